@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tamberlo.Engine;
+using Tamberlo.Engine.Hosts;
+using Tamberlo.Engine.Platform;
+using Tamberlo.Scenes;
+
+namespace Tamberlo;
+
+/// <summary>Opens the host the options ask for, loads the first scene, runs the frame loop and writes the report.</summary>
+public static class GameLauncher
+{
+    public static int Run(GameOptions options)
+    {
+        DataFolder.Configure(options.DataDir, options.Profile);
+        IHost host;
+        try
+        {
+            host = options.Headless
+                ? new HeadlessHost(options.Seed) { ThrowOnError = false }
+                : new WindowedHost(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Seed = options.Seed });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Application.Quit(); });
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Application.Quit(); });
+
+        var report = new RunReport();
+        var clock = Stopwatch.StartNew();
+        using (host)
+        {
+            var scenes = host.Runtime.Scenes;
+            SceneCatalog.RegisterAll(scenes, host.Runtime);
+            var first = options.Scene ?? SceneCatalog.FirstScene;
+            if (!scenes.HasScene(first))
+            {
+                Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", SceneCatalog.Names)}.");
+                return CommandLine.UsageError;
+            }
+            scenes.LoadSceneNow(first);
+
+            host.Run(frame =>
+            {
+                if (options.Frames is long max && frame >= max) return true;
+                if (options.Seconds is double s && host.SimulatedSeconds >= s - 1e-9) return true;
+                if (options.ScreenshotEvery > 0 && frame > 0 && frame % options.ScreenshotEvery == 0)
+                    host.RequestScreenshot(Path.Combine(options.ScreenshotDir, $"frame-{frame:D6}.png"));
+                return false;
+            });
+            Application.ReportQuitting();
+            if (options.ReportPath != null)
+                report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);
+        }
+        return 0;
+    }
+}
