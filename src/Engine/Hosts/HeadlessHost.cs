@@ -10,6 +10,7 @@ namespace Tamberlo.Engine.Hosts;
 public sealed class HeadlessHost : IHost
 {
     private readonly List<Exception> errors = new();
+    private readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
 
     public HeadlessHost(int seed = 0, float frameTime = 1f / 60f, int width = 540, int height = 960)
     {
@@ -83,5 +84,6 @@ public sealed class HeadlessHost : IHost
     {
         Runtime.Dispose();
         Application.Reset();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
     }
 }

@@ -1,0 +1,80 @@
+using Tamberlo.Engine.Platform;
+
+namespace Tamberlo.Engine.Tests.Platform;
+
+[Collection("Engine")]
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("tamberlo-prefs").FullName;
+    private string PathOf => System.IO.Path.Combine(dir, "preferences.json");
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void ValuesRoundTripThroughTheFileAndMissingKeysReadAsDefaults()
+    {
+        var prefs = new Preferences(PathOf);
+        prefs.SetInt("quality", 3);
+        prefs.SetFloat("musicVolume", -12.5f);
+        prefs.SetString("daily_challenge_value", "b-40_25");
+
+        var again = new Preferences(PathOf);
+        Assert.Equal(3, again.GetInt("quality"));
+        Assert.Equal(-12.5f, again.GetFloat("musicVolume"));
+        Assert.Equal("b-40_25", again.GetString("daily_challenge_value"));
+        Assert.Equal(7, again.GetInt("absent", 7));
+        Assert.Equal(0f, again.GetFloat("absent"));
+        Assert.Equal("", again.GetString("quality")); // wrong type reads as the default
+        Assert.False(again.HasKey("absent"));
+    }
+
+    [Fact]
+    public void ACrashBetweenWritingAndRenamingLeavesTheOldFileIntact()
+    {
+        var prefs = new Preferences(PathOf);
+        prefs.SetInt("quality", 2);
+        var before = File.ReadAllBytes(PathOf);
+
+        AtomicFile.BeforeRename = _ => throw new IOException("power cut");
+        try { Assert.Throws<IOException>(() => prefs.SetInt("quality", 0)); }
+        finally { AtomicFile.BeforeRename = null; }
+
+        Assert.Equal(before, File.ReadAllBytes(PathOf));
+        Assert.Equal(2, new Preferences(PathOf).GetInt("quality"));
+        Assert.Single(Directory.GetFiles(dir)); // no temporary file is left behind
+    }
+
+    [Fact]
+    public void ADamagedFileIsSetAsideAndDefaultsApply()
+    {
+        File.WriteAllText(PathOf, "{ not json");
+        var prefs = new Preferences(PathOf);
+        Assert.Equal(1, prefs.GetInt("quality", 1));
+        Assert.Contains(Directory.GetFiles(dir), f => f.Contains(".damaged-"));
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", null, null, "fr-FR")]
+    [InlineData("de_DE.UTF-8", "en_US.UTF-8", null, "en-US")]
+    [InlineData(null, null, "C", "en-US")]
+    [InlineData(null, null, null, "en-US")]
+    [InlineData(null, "de_DE", "fr_FR", "de-DE")]
+    public void SystemLanguageComesFromTheLocaleVariables(string? lang, string? lcAll, string? lcMessages, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LANG"] = lang, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages };
+        Assert.Equal(expected, DeviceInfo.LanguageFromEnvironment(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("alice", true)]
+    [InlineData("bob-2_x.y", true)]
+    [InlineData("../etc", false)]
+    [InlineData("a/b", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    public void ProfileNamesCannotLeaveTheDataFolder(string profile, bool valid)
+    {
+        if (valid) Assert.Equal(profile, DataFolder.ValidateProfile(profile));
+        else Assert.Throws<ArgumentException>(() => DataFolder.ValidateProfile(profile));
+    }
+}
