@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace Tamberlo.Benchmarks;
 
-/// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench -- --filter '*Physics*').</summary>
+/// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench/Tamberlo.Benchmarks.csproj -- --filter '*Physics*').</summary>
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
