@@ -19,7 +19,7 @@ public sealed class AccountSignIn(GameDb db, DbWrites writes, IOptions<AuthOptio
                 RecoveryHash = hash,
                 RecoverySalt = salt,
                 Language = language,
-                CreatedAt = time.GetUtcNow().UtcDateTime,
+                CreatedAt = time.StoredUtcNow(),
             };
             db.Accounts.Add(created);
             await db.SaveChangesAsync(token);
@@ -34,7 +34,7 @@ public sealed class AccountSignIn(GameDb db, DbWrites writes, IOptions<AuthOptio
     /// </summary>
     public async Task<(SignInOutcome Outcome, Account? Account)> CheckAsync(int accountId, string code, string? language, CancellationToken ct)
     {
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == accountId, ct);
         if (account is null)
             return (SignInOutcome.UnknownAccount, null);

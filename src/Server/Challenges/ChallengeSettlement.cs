@@ -14,7 +14,7 @@ public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider
     /// <summary>Settles what is due for the player, in its own transaction, when anything is.</summary>
     public async Task SettleForAsync(int accountId, CancellationToken ct)
     {
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         var anyDue = await db.Challenges.AnyAsync(c => c.DueAt <= now && (c.AuthorId == accountId || c.ChallengedId == accountId), ct);
         if (anyDue)
             await writes.RunAsync(token => SettleDueAsync([accountId], now, token), ct);

@@ -39,7 +39,7 @@ public static class ChallengesApi
 
         var me = user.AccountId();
         var friendId = request.ChallengedUserId;
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         try
         {
             return await writes.RunAsync<IResult>(async token =>
@@ -114,7 +114,7 @@ public static class ChallengesApi
         IOptions<ChallengeOptions> options, TimeProvider time, CancellationToken ct)
     {
         var me = user.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         return await writes.RunAsync<IResult>(async token =>
         {
             await settlement.SettleDueAsync([me], now, token);
@@ -137,7 +137,7 @@ public static class ChallengesApi
         int id, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement, TimeProvider time, CancellationToken ct)
     {
         var me = user.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         return await writes.RunAsync<IResult>(async token =>
         {
             await settlement.SettleDueAsync([me], now, token);
@@ -162,7 +162,7 @@ public static class ChallengesApi
             return TypedResults.BadRequest($"Scores must be 0 to {SaveLimits.MaxScore}.");
 
         var me = user.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         var blocks = result.BlockScoreValue;
         var altitude = result.AltitudeScoreValue;
         return await writes.RunAsync<IResult>(async token =>

@@ -37,7 +37,7 @@ public static class SavesApi
             return TypedResults.BadRequest(problem);
 
         var me = user.AccountId();
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         return await writes.RunAsync<IResult>(async token =>
         {
             // Settle first, so that the merge hands over every bet that is already decided.

@@ -101,7 +101,7 @@ public static class UsersApi
                     return TypedResults.NotFound();
                 if (recipient == me)
                     return TypedResults.UnprocessableEntity();
-                var request = Friendship.Request(me, recipient, time.GetUtcNow().UtcDateTime);
+                var request = Friendship.Request(me, recipient, time.StoredUtcNow());
                 if (await db.Friendships.AnyAsync(f => f.UserLowId == request.UserLowId && f.UserHighId == request.UserHighId, token))
                     return TypedResults.Conflict();
                 db.Friendships.Add(request);
@@ -124,7 +124,7 @@ public static class UsersApi
         if (request.RecipientId != me)
             return TypedResults.NotFound();
 
-        var now = time.GetUtcNow().UtcDateTime;
+        var now = time.StoredUtcNow();
         var accepted = await writes.RunAsync(token => db.Friendships
             .Where(f => f.SenderId == request.SenderId && f.RecipientId == me && !f.IsAccepted)
             .ExecuteUpdateAsync(set => set.SetProperty(f => f.IsAccepted, true).SetProperty(f => f.AcceptedAt, now), token), ct);
