@@ -31,6 +31,9 @@ public sealed class GameServer : IAsyncDisposable
 
     public string DataDir => _dataDir;
 
+    /// <summary>Connection string of the PostgreSQL database this server made, if it did.</summary>
+    public string? PostgresConnectionString => _postgres;
+
     public LogCapture Logs { get; }
 
     /// <summary>A client without a bearer token.</summary>
@@ -42,13 +45,16 @@ public sealed class GameServer : IAsyncDisposable
     {
         if (provider == Provider.Postgres)
             PostgresTestDatabase.SkipUnlessAvailable();
-        var postgres = provider == Provider.Postgres ? await PostgresTestDatabase.CreateAsync() : null;
+        // A server given a connection string shares that database; otherwise it makes its own.
+        var shared = settings?.ContainsKey("Database:ConnectionString") == true;
+        var postgres = provider == Provider.Postgres && !shared ? await PostgresTestDatabase.CreateAsync() : null;
         var dataDir = Directory.CreateTempSubdirectory("tamberlo-server-test-").FullName;
         var all = new Dictionary<string, string?>
         {
             ["DataDir"] = dataDir,
             ["Database:Provider"] = provider.ToString(),
             ["Database:ConnectionString"] = postgres,
+            ["Clients:MinimumVersion"] = "1.0.0",
             ["Auth:SignInsPerMinutePerAddress"] = "1000000",
             ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
         };
