@@ -1,0 +1,197 @@
+using System.Security.Claims;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Options;
+using Schema;
+using Tamberlo.Server.Auth;
+using Tamberlo.Server.Data;
+using Tamberlo.Server.Hosting;
+using Tamberlo.Server.Saves;
+using Tamberlo.Server.Users;
+
+namespace Tamberlo.Server.Challenges;
+
+/// <summary>Friend challenges: create, list, accept, cancel and the game-over check.</summary>
+public static class ChallengesApi
+{
+    /// <summary>Maps the "/challenges" group; every call needs a bearer token.</summary>
+    public static void MapChallenges(this IEndpointRouteBuilder app)
+    {
+        var challenges = app.MapGroup("/challenges").RequireAuthorization();
+        challenges.MapPost("/new-challenge", Create);
+        challenges.MapGet("/received-challenges/active", GetReceived);
+        challenges.MapGet("/sent-challenges/active", GetSent);
+        challenges.MapPost("/{id:int}/accept", Accept);
+        challenges.MapPost("/{id:int}/cancel", Cancel);
+        challenges.MapPost("/check", Check);
+    }
+
+    private static async Task<IResult> Create(
+        Proto<CreateChallengeRequest> body, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement,
+        IOptions<ChallengeOptions> options, TimeProvider time, CancellationToken ct)
+    {
+        var request = body.Message;
+        if (!System.Enum.IsDefined(request.ScoreType))
+            return TypedResults.BadRequest("score_type must be 0 (blocks) or 1 (altitude).");
+        if (request.ScoreToBeat is < 0 or > SaveLimits.MaxScore)
+            return TypedResults.BadRequest($"score_to_beat must be 0 to {SaveLimits.MaxScore}.");
+        if (request.AmountBet < 1)
+            return TypedResults.UnprocessableEntity("amount_bet must be at least 1.");
+
+        var me = user.AccountId();
+        var friendId = request.ChallengedUserId;
+        var now = time.StoredUtcNow();
+        try
+        {
+            return await writes.RunAsync<IResult>(async token =>
+            {
+                if (friendId == me || !await db.AreFriendsAsync(me, friendId, token))
+                    return TypedResults.NotFound();
+                await settlement.SettleDueAsync([me, friendId], now, token);
+
+                var identical = await db.Challenges.AnyAsync(c => c.AuthorId == me && c.ChallengedId == friendId
+                    && c.ScoreType == request.ScoreType && c.ScoreToBeat == request.ScoreToBeat
+                    && (c.Status == ChallengeStatus.Pending || c.Status == ChallengeStatus.Accepted), token);
+                if (identical)
+                    return TypedResults.Conflict();
+
+                var players = await db.Accounts.Where(a => a.Id == me || a.Id == friendId).ToListAsync(token);
+                if (players.Count != 2)
+                    return TypedResults.NotFound();
+                if (players.Any(p => request.AmountBet > p.EffectiveWallet))
+                    return TypedResults.UnprocessableEntity("amount_bet is more than a wallet holds.");
+
+                var challenge = new Challenge
+                {
+                    AuthorId = me,
+                    ChallengedId = friendId,
+                    AmountBet = request.AmountBet,
+                    ScoreType = request.ScoreType,
+                    ScoreToBeat = request.ScoreToBeat,
+                    Status = ChallengeStatus.Pending,
+                    CreatedAt = now,
+                    WillExpireAt = now + options.Value.AcceptWithin,
+                };
+                challenge.DueAt = challenge.WillExpireAt;
+                db.Challenges.Add(challenge);
+                await db.SaveChangesAsync(token);
+                return ProtoResults.Ok(challenge.AsResponse());
+            }, ct);
+        }
+        catch (DbUpdateException error) when (error.IsUniqueViolation())
+        {
+            return TypedResults.Conflict();
+        }
+    }
+
+    private static Task<IResult> GetReceived(ClaimsPrincipal user, GameDb db, ChallengeSettlement settlement, CancellationToken ct)
+    {
+        var me = user.AccountId();
+        return ListActive(db.Challenges.Where(c => c.ChallengedId == me), me, settlement, ct);
+    }
+
+    private static Task<IResult> GetSent(ClaimsPrincipal user, GameDb db, ChallengeSettlement settlement, CancellationToken ct)
+    {
+        var me = user.AccountId();
+        return ListActive(db.Challenges.Where(c => c.AuthorId == me), me, settlement, ct);
+    }
+
+    private static async Task<IResult> ListActive(IQueryable<Challenge> challenges, int me, ChallengeSettlement settlement, CancellationToken ct)
+    {
+        await settlement.SettleForAsync(me, ct);
+        var active = await challenges
+            .Where(c => c.Status == ChallengeStatus.Pending || c.Status == ChallengeStatus.Accepted)
+            .Include(c => c.Author).Include(c => c.Challenged)
+            .OrderByDescending(c => c.Id)
+            .AsNoTracking()
+            .ToListAsync(ct);
+        var answer = new GetChallengesResponse();
+        answer.Challenges.AddRange(active.Select(c => c.AsResponse()));
+        return ProtoResults.Ok(answer);
+    }
+
+    private static async Task<IResult> Accept(
+        int id, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement,
+        IOptions<ChallengeOptions> options, TimeProvider time, CancellationToken ct)
+    {
+        var me = user.AccountId();
+        var now = time.StoredUtcNow();
+        return await writes.RunAsync<IResult>(async token =>
+        {
+            await settlement.SettleDueAsync([me], now, token);
+            // Only the challenged player accepts; to anyone else the challenge does not exist.
+            var challenge = await db.Challenges.SingleOrDefaultAsync(c => c.Id == id && c.ChallengedId == me, token);
+            if (challenge is null)
+                return TypedResults.NotFound();
+            if (challenge.Status != ChallengeStatus.Pending)
+                return TypedResults.Conflict();
+            challenge.Status = ChallengeStatus.Accepted;
+            challenge.AcceptedAt = now;
+            challenge.WillFailAt = now + options.Value.WinWithin;
+            challenge.DueAt = challenge.WillFailAt;
+            await db.SaveChangesAsync(token);
+            return TypedResults.Ok();
+        }, ct);
+    }
+
+    private static async Task<IResult> Cancel(
+        int id, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement, TimeProvider time, CancellationToken ct)
+    {
+        var me = user.AccountId();
+        var now = time.StoredUtcNow();
+        return await writes.RunAsync<IResult>(async token =>
+        {
+            await settlement.SettleDueAsync([me], now, token);
+            var challenge = await db.Challenges.SingleOrDefaultAsync(c => c.Id == id && (c.AuthorId == me || c.ChallengedId == me), token);
+            if (challenge is null)
+                return TypedResults.NotFound();
+            // Once accepted the bet runs: neither side can back out.
+            if (challenge.Status != ChallengeStatus.Pending)
+                return TypedResults.Conflict();
+            challenge.Finish(ChallengeStatus.Canceled, now);
+            await db.SaveChangesAsync(token);
+            return TypedResults.Ok();
+        }, ct);
+    }
+
+    private static async Task<IResult> Check(
+        Proto<CheckChallengesRequest> body, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement,
+        TimeProvider time, CancellationToken ct)
+    {
+        var result = body.Message;
+        if (result.BlockScoreValue is < 0 or > SaveLimits.MaxScore || result.AltitudeScoreValue is < 0 or > SaveLimits.MaxScore)
+            return TypedResults.BadRequest($"Scores must be 0 to {SaveLimits.MaxScore}.");
+
+        var me = user.AccountId();
+        var now = time.StoredUtcNow();
+        var blocks = result.BlockScoreValue;
+        var altitude = result.AltitudeScoreValue;
+        return await writes.RunAsync<IResult>(async token =>
+        {
+            await settlement.SettleDueAsync([me], now, token);
+            var won = await db.Challenges
+                .Include(c => c.Author)
+                .Where(c => c.ChallengedId == me && c.Status == ChallengeStatus.Accepted
+                    && ((c.ScoreType == ScoreType.Blocks && c.ScoreToBeat <= blocks)
+                        || (c.ScoreType == ScoreType.Altitude && c.ScoreToBeat <= altitude)))
+                .OrderBy(c => c.Id)
+                .ToListAsync(token);
+
+            var answer = new CheckChallengesResponse();
+            if (won.Count == 0)
+                return ProtoResults.Ok(answer);
+
+            var winner = await db.Accounts.FindAsync([me], token);
+            foreach (var challenge in won)
+            {
+                challenge.Finish(ChallengeStatus.Won, now);
+                // The winner's device credits the bet itself; the server's copy of that wallet follows so
+                // that bets against the winner see it before the next upload.
+                challenge.Author.UnseenBalance -= challenge.AmountBet;
+                winner!.WalletAmount = (int)Math.Min(int.MaxValue, (long)winner.WalletAmount + challenge.AmountBet);
+                answer.ChallengesWon.Add(challenge.AsWon());
+            }
+            await db.SaveChangesAsync(token);
+            return ProtoResults.Ok(answer);
+        }, ct);
+    }
+}

@@ -1,0 +1,75 @@
+using Microsoft.EntityFrameworkCore;
+
+namespace Tamberlo.Server.Data;
+
+/// <summary>The server's storage. One model; each provider has its own subclass and migrations.</summary>
+public abstract class GameDb(DbContextOptions options) : DbContext(options)
+{
+    /// <summary>Player accounts with their cloud saves.</summary>
+    public DbSet<Account> Accounts => Set<Account>();
+
+    /// <summary>Friend requests and friendships.</summary>
+    public DbSet<Friendship> Friendships => Set<Friendship>();
+
+    /// <summary>Friend challenges.</summary>
+    public DbSet<Challenge> Challenges => Set<Challenge>();
+
+    /// <summary>The database's stamp (one row).</summary>
+    public DbSet<DatabaseStamp> Stamps => Set<DatabaseStamp>();
+
+    /// <inheritdoc />
+    public override Task<int> SaveChangesAsync(bool acceptAllChangesOnSuccess, CancellationToken cancellationToken = default)
+    {
+        foreach (var entry in ChangeTracker.Entries<IVersioned>())
+        {
+            if (entry.State == EntityState.Modified)
+                entry.Entity.Version++;
+        }
+        return base.SaveChangesAsync(acceptAllChangesOnSuccess, cancellationToken);
+    }
+
+    /// <inheritdoc />
+    protected override void OnModelCreating(ModelBuilder model)
+    {
+        model.Entity<Account>(account =>
+        {
+            account.Property(a => a.UserName).HasMaxLength(20);
+            account.Property(a => a.UserNameKey).HasMaxLength(20);
+            account.HasIndex(a => a.UserNameKey).IsUnique();
+            account.Property(a => a.RecoveryHash).HasMaxLength(32);
+            account.Property(a => a.RecoverySalt).HasMaxLength(16);
+            account.Property(a => a.Language).HasMaxLength(35);
+            account.Property(a => a.PushToken).HasMaxLength(4096);
+            account.Property(a => a.Version).IsConcurrencyToken();
+        });
+
+        model.Entity<Friendship>(friendship =>
+        {
+            friendship.HasOne(f => f.Sender).WithMany().HasForeignKey(f => f.SenderId).OnDelete(DeleteBehavior.Cascade);
+            friendship.HasOne(f => f.Recipient).WithMany().HasForeignKey(f => f.RecipientId).OnDelete(DeleteBehavior.Cascade);
+            friendship.HasIndex(f => new { f.UserLowId, f.UserHighId }).IsUnique();
+            friendship.HasIndex(f => f.SenderId);
+            friendship.HasIndex(f => f.RecipientId);
+        });
+
+        model.Entity<Challenge>(challenge =>
+        {
+            challenge.HasOne(c => c.Author).WithMany().HasForeignKey(c => c.AuthorId).OnDelete(DeleteBehavior.Cascade);
+            challenge.HasOne(c => c.Challenged).WithMany().HasForeignKey(c => c.ChallengedId).OnDelete(DeleteBehavior.Cascade);
+            challenge.Property(c => c.Version).IsConcurrencyToken();
+            challenge.HasIndex(c => new { c.AuthorId, c.DueAt });
+            challenge.HasIndex(c => new { c.ChallengedId, c.DueAt });
+            // Only one active challenge with the same author, friend, kind and score; the SQL reads the same
+            // on both providers.
+            challenge.HasIndex(c => new { c.AuthorId, c.ChallengedId, c.ScoreType, c.ScoreToBeat })
+                .IsUnique()
+                .HasFilter("\"Status\" < 2");
+        });
+
+        model.Entity<DatabaseStamp>(stamp =>
+        {
+            stamp.Property(s => s.Id).ValueGeneratedNever();
+            stamp.Property(s => s.Value).HasMaxLength(64);
+        });
+    }
+}

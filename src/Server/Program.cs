@@ -1,0 +1,2 @@
+var app = Tamberlo.Server.ServerApp.Build(args);
+app.Run();

@@ -1,0 +1,81 @@
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Tamberlo.Server.Auth;
+using Tamberlo.Server.Challenges;
+using Tamberlo.Server.Data;
+using Tamberlo.Server.Hosting;
+using Tamberlo.Server.Leaderboards;
+using Tamberlo.Server.Ping;
+using Tamberlo.Server.Saves;
+using Tamberlo.Server.Users;
+using Tamberlo.Server.Versioning;
+
+namespace Tamberlo.Server;
+
+/// <summary>
+/// The game server, ready to run on its own (Program) or inside the game's process. Settings come from
+/// the usual configuration: command line ("--DataDir", "--urls", "--Database:Provider" …), environment
+/// variables and appsettings.json.
+/// </summary>
+public static class ServerApp
+{
+    /// <summary>
+    /// Builds the server and brings its database up to date. <paramref name="configure"/> runs first:
+    /// add configuration sources there, or services that the server only adds when missing (TimeProvider).
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        configure?.Invoke(builder);
+        builder.AddGameServer();
+
+        var app = builder.Build();
+        app.Services.GetRequiredService<DatabaseIdentity>().Stamp = app.Services.MigrateDatabase();
+        app.Services.ValidateClientsSettings();
+        app.UseGameServer();
+        return app;
+    }
+
+    private static void AddGameServer(this WebApplicationBuilder builder)
+    {
+        var services = builder.Services;
+        var dataFolder = DataFolder.From(builder.Configuration);
+        services.AddSingleton(dataFolder);
+        services.TryAddSingleton(TimeProvider.System);
+
+        // Request bodies are small messages; secrets travel in them, so nothing logs them.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = Proto<Schema.Save>.MaxBodyBytes);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+        // Nothing here protects data with it (no cookies, no antiforgery); keep no keys on disk.
+        services.AddDataProtection().UseEphemeralDataProtectionProvider();
+
+        // Storage: SQLite in the data folder, or PostgreSQL.
+        builder.AddDatabase(dataFolder);
+
+        // Accounts, tokens and sign-in limits.
+        builder.AddGameAuth(dataFolder);
+
+        // Challenges and the version check read their settings here.
+        services.Configure<ChallengeOptions>(builder.Configuration.GetSection("Challenges"));
+        services.Configure<ClientsOptions>(builder.Configuration.GetSection("Clients"));
+        services.AddScoped<ChallengeSettlement>();
+    }
+
+    private static void UseGameServer(this WebApplication app)
+    {
+        app.UseMiddleware<ErrorResponses>();
+        app.UseRouting();
+        app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
+
+        app.MapPing();
+        app.MapVersionCheck();
+        app.MapAuth();
+        app.MapUsers();
+        app.MapSaves();
+        app.MapLeaderboards();
+        app.MapChallenges();
+    }
+}

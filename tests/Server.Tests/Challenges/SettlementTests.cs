@@ -1,0 +1,160 @@
+using Schema;
+using Tamberlo.Server.Tests.Infrastructure;
+using static Tamberlo.Server.Tests.Challenges.ChallengeRulesTests;
+
+namespace Tamberlo.Server.Tests.Challenges;
+
+// Each test moves its own server's clock.
+public sealed class SettlementTests
+{
+    [SkippableTheory, BothProviders]
+    public async Task AWonChallengeMovesTheBetFromTheAuthorToTheWinner(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, winner) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(winner, 30);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(winner.Id, 10, score: 20));
+        await winner.PostAsync($"/challenges/{challenge.Id}/accept");
+
+        var tooLow = await winner.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 19, AltitudeScoreValue = 99 });
+        var won = await winner.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 20 });
+        var again = await winner.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 50 });
+
+        Assert.Empty(tooLow.ChallengesWon);
+        Assert.Equal([new GetWonChallengeResponse { Id = challenge.Id, AuthorName = author.UserName, AmountBet = 10, ScoreType = ScoreType.Blocks, ScoreToBeat = 20 }], won.ChallengesWon);
+        Assert.Empty(again.ChallengesWon);
+        Assert.Empty((await winner.GetAsync<GetChallengesResponse>("/challenges/received-challenges/active")).Challenges);
+        // The winner's device credits the bet itself and uploads it; the author's device learns of the loss.
+        Assert.Equal(40, (await Friends.SaveAsync(winner, 40)).WalletAmount);
+        Assert.Equal(40, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task AnAltitudeChallengeIsWonByAltitudeOnly(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, challenged) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(challenged, 50);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5, score: 12, ScoreType.Altitude));
+        await challenged.PostAsync($"/challenges/{challenge.Id}/accept");
+
+        var byBlocks = await challenged.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 500, AltitudeScoreValue = 11 });
+        var byAltitude = await challenged.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { AltitudeScoreValue = 12 });
+
+        Assert.Empty(byBlocks.ChallengesWon);
+        Assert.Equal(challenge.Id, Assert.Single(byAltitude.ChallengesWon).Id);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task AChallengeNotWonInTimeMovesTheBetToTheAuthor(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, loser) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(loser, 30);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 10));
+        await loser.PostAsync($"/challenges/{challenge.Id}/accept");
+
+        server.Clock.Advance(TimeSpan.FromHours(25));
+        var lateWin = await loser.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 1000 });
+
+        Assert.Empty(lateWin.ChallengesWon);
+        Assert.Empty((await author.GetAsync<GetChallengesResponse>("/challenges/sent-challenges/active")).Challenges);
+        Assert.Equal(20, (await Friends.SaveAsync(loser, 30)).WalletAmount);
+        Assert.Equal(60, (await Friends.SaveAsync(author, 50)).WalletAmount);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task ALossLargerThanTheWalletStaysOwed(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, loser) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(loser, 30);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 30));
+        await loser.PostAsync($"/challenges/{challenge.Id}/accept");
+        server.Clock.Advance(TimeSpan.FromHours(25));
+
+        // Meanwhile the loser spent 20 of their 30 tokens on the device.
+        var first = await Friends.SaveAsync(loser, 10);
+        var later = await Friends.SaveAsync(loser, 45);
+
+        Assert.Equal(0, first.WalletAmount);
+        Assert.Equal(25, later.WalletAmount);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task AnExpiredChallengeMovesNothing(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, challenged) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(challenged, 30);
+        await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 10));
+
+        server.Clock.Advance(TimeSpan.FromHours(49));
+
+        Assert.Empty((await author.GetAsync<GetChallengesResponse>("/challenges/sent-challenges/active")).Challenges);
+        Assert.Equal(30, (await Friends.SaveAsync(challenged, 30)).WalletAmount);
+        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task ACanceledChallengeMovesNothingAndCannotBeWon(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, challenged) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(challenged, 30);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 10));
+        await challenged.PostAsync($"/challenges/{challenge.Id}/cancel");
+
+        var check = await challenged.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 1000 });
+        server.Clock.Advance(TimeSpan.FromHours(49));
+
+        Assert.Empty(check.ChallengesWon);
+        Assert.Equal(30, (await Friends.SaveAsync(challenged, 30)).WalletAmount);
+        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task AResultOnlyWinsTheCallersOwnChallenges(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, challenged) = await Friends.MakePairAsync(server);
+        var bystander = await server.SignUpAsync(GameServer.NewName("by"));
+        await Friends.BefriendAsync(author, bystander);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(challenged, 50);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
+        await challenged.PostAsync($"/challenges/{challenge.Id}/accept");
+
+        var byAuthor = await author.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 1000 });
+        var byBystander = await bystander.PostForAsync<CheckChallengesResponse>("/challenges/check", new CheckChallengesRequest { BlockScoreValue = 1000 });
+
+        Assert.Empty(byAuthor.ChallengesWon);
+        Assert.Empty(byBystander.ChallengesWon);
+        Assert.Single((await challenged.GetAsync<GetChallengesResponse>("/challenges/received-challenges/active")).Challenges);
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task SettlementAppliesOnceWhenBothPlayersReadAtOnce(Provider provider)
+    {
+        await using var server = await GameServer.StartAsync(provider);
+        var (author, loser) = await Friends.MakePairAsync(server);
+        await Friends.SaveAsync(author, 50);
+        await Friends.SaveAsync(loser, 30);
+        var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 10));
+        await loser.PostAsync($"/challenges/{challenge.Id}/accept");
+        server.Clock.Advance(TimeSpan.FromHours(25));
+
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(i => (i % 2 == 0 ? author : loser)
+            .StatusOfGetAsync(i % 4 < 2 ? "/challenges/sent-challenges/active" : "/challenges/received-challenges/active")));
+
+        Assert.Equal(20, (await Friends.SaveAsync(loser, 30)).WalletAmount);
+        Assert.Equal(60, (await Friends.SaveAsync(author, 50)).WalletAmount);
+    }
+}

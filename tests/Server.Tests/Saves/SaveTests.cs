@@ -1,0 +1,105 @@
+using Google.Protobuf.WellKnownTypes;
+using Schema;
+using Tamberlo.Server.Tests.Infrastructure;
+
+namespace Tamberlo.Server.Tests.Saves;
+
+public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+{
+    [SkippableTheory, BothProviders]
+    public async Task ThereIsNoSaveBeforeTheFirstUpload(Provider provider)
+    {
+        var server = await fixture.For(provider);
+        var player = await server.SignUpAsync();
+
+        Assert.Equal(404, await player.StatusOfGetAsync("/save"));
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task UploadsKeepTheBestStatisticsAndTheLatestWallet(Provider provider)
+    {
+        var server = await fixture.For(provider);
+        var player = await server.SignUpAsync();
+        var first = new ServerSaveResponse { HighScore = 40, HighestAltitude = 12, NumberOfBlocksLaid = 300, UnlockedPowersCount = 2, WalletAmount = 90 };
+        var second = new ServerSaveResponse
+        {
+            HighScore = 35, HighestAltitude = 15, NumberOfBlocksLaid = 250, UnlockedPowersCount = 1, WalletAmount = 20,
+            UpdatedAt = Timestamp.FromDateTime(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)),
+        };
+
+        await player.PostForAsync<ServerSaveResponse>("/save", first);
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
+        var answer = await player.PostForAsync<ServerSaveResponse>("/save", second);
+        var kept = await player.GetAsync<ServerSaveResponse>("/save");
+
+        var expected = new ServerSaveResponse
+        {
+            HighScore = 40, HighestAltitude = 15, NumberOfBlocksLaid = 300, UnlockedPowersCount = 2, WalletAmount = 20,
+            UpdatedAt = answer.UpdatedAt,
+        };
+        Assert.Equal(expected, answer);
+        Assert.Equal(answer, kept);
+        // The server's time of the merge, not the device's.
+        Assert.InRange(answer.UpdatedAt.ToDateTimeOffset() - server.Clock.GetUtcNow(), TimeSpan.FromMilliseconds(-1), TimeSpan.Zero);
+    }
+
+    public static IEnumerable<object[]> BadUploads => BothProvidersAttribute.Cross(
+    [
+        [new ServerSaveResponse { HighScore = -1 }],
+        [new ServerSaveResponse { HighScore = 100_001 }],
+        [new ServerSaveResponse { HighestAltitude = -5 }],
+        [new ServerSaveResponse { HighestAltitude = int.MaxValue }],
+        [new ServerSaveResponse { NumberOfBlocksLaid = -1 }],
+        [new ServerSaveResponse { WalletAmount = -1 }],
+        [new ServerSaveResponse { UnlockedPowersCount = 5 }],
+        [new ServerSaveResponse { UnlockedPowersCount = -1 }],
+    ]);
+
+    [SkippableTheory, MemberData(nameof(BadUploads))]
+    public async Task NegativeOrAbsurdUploadsAreRefusedAndChangeNothing(Provider provider, ServerSaveResponse upload)
+    {
+        var server = await fixture.For(provider);
+        var player = await server.SignUpAsync();
+        var before = await Friends.SaveAsync(player, wallet: 7, highScore: 3);
+
+        Assert.Equal(400, await player.PostAsync("/save", upload));
+        Assert.Equal(before, await player.GetAsync<ServerSaveResponse>("/save"));
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task APlayersUploadNeverTouchesAnotherPlayersSave(Provider provider)
+    {
+        var server = await fixture.For(provider);
+        var one = await server.SignUpAsync();
+        var other = await server.SignUpAsync();
+
+        await Friends.SaveAsync(other, wallet: 99, highScore: 50);
+
+        Assert.Equal(404, await one.StatusOfGetAsync("/save"));
+    }
+
+    public static IEnumerable<object[]> WalletAskers => BothProvidersAttribute.Cross([["friend", 200], ["stranger", 404], ["pending request", 404], ["self", 404], ["unknown id", 404]]);
+
+    [SkippableTheory, MemberData(nameof(WalletAskers))]
+    public async Task OnlyAcceptedFriendsSeeAWallet(Provider provider, string asker, int expected)
+    {
+        var server = await fixture.For(provider);
+        var owner = await server.SignUpAsync(GameServer.NewName("o"));
+        var other = await server.SignUpAsync(GameServer.NewName("q"));
+        await Friends.SaveAsync(owner, wallet: 42);
+        var (who, id) = (other, owner.Id);
+        switch (asker)
+        {
+            case "friend": await Friends.BefriendAsync(other, owner); break;
+            case "pending request": await other.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = owner.UserName! }); break;
+            case "self": who = owner; break;
+            case "unknown id": id = int.MaxValue; break;
+        }
+
+        using var response = await who.SendAsync(HttpMethod.Get, $"/save/{id}/wallet-amount");
+
+        Assert.Equal(expected, (int)response.StatusCode);
+        if (expected == 200)
+            Assert.Equal(new WalletAmountResponse { UserId = owner.Id, WalletAmount = 42 }, WalletAmountResponse.Parser.ParseFrom(await response.Content.ReadAsByteArrayAsync()));
+    }
+}
