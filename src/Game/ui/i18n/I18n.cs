@@ -9,10 +9,11 @@ namespace Translations;
 /// </summary>
 public sealed class I18n
 {
-    private static readonly I18n instance = new();
-
     /// <summary>The supported languages, the default first.</summary>
     public static readonly IReadOnlyList<string> locales = ["en-US", "fr-FR", "de-DE"];
+
+    // After the list: static fields start in the order they are written, and the constructor reads the list.
+    private static readonly I18n instance = new();
 
     private readonly Dictionary<string, TranslationTable> tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMisses = new(StringComparer.Ordinal);
