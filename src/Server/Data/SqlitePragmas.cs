@@ -37,5 +37,6 @@ public sealed class SqlitePragmas : DbConnectionInterceptor
     }
 
     private bool IsNew(DbConnection connection) =>
-        connection is not SqliteConnection { Handle: { } handle } || _configured.TryAdd(handle, handle);
+        connection is not SqliteConnection { Handle: { } handle }
+        || (!_configured.TryGetValue(handle, out _) && _configured.TryAdd(handle, handle));
 }
