@@ -155,6 +155,11 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                 column: "SenderId");
 
             migrationBuilder.CreateIndex(
+                name: "IX_Friendships_UserHighId",
+                table: "Friendships",
+                column: "UserHighId");
+
+            migrationBuilder.CreateIndex(
                 name: "IX_Friendships_UserLowId_UserHighId",
                 table: "Friendships",
                 columns: new[] { "UserLowId", "UserHighId" },

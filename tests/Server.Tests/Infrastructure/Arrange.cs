@@ -2,8 +2,8 @@ using Schema;
 
 namespace Tamberlo.Server.Tests.Infrastructure;
 
-/// <summary>Shortcuts for setting up friendships.</summary>
-public static class Friends
+/// <summary>Shortcuts for arranging players: friendships and saves.</summary>
+public static class Arrange
 {
     /// <summary>Two named players who are accepted friends.</summary>
     public static async Task<(Player One, Player Other)> MakePairAsync(GameServer server)

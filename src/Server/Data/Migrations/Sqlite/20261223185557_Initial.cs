@@ -154,6 +154,11 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                 column: "SenderId");
 
             migrationBuilder.CreateIndex(
+                name: "IX_Friendships_UserHighId",
+                table: "Friendships",
+                column: "UserHighId");
+
+            migrationBuilder.CreateIndex(
                 name: "IX_Friendships_UserLowId_UserHighId",
                 table: "Friendships",
                 columns: new[] { "UserLowId", "UserHighId" },

@@ -12,7 +12,7 @@ using Tamberlo.Server.Data;
 namespace Tamberlo.Server.Data.Migrations.Postgres
 {
     [DbContext(typeof(PostgresGameDb))]
-    [Migration("20261223184459_Initial")]
+    [Migration("20261223185600_Initial")]
     partial class Initial
     {
         /// <inheritdoc />
@@ -212,6 +212,8 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.HasIndex("RecipientId");
 
                     b.HasIndex("SenderId");
+
+                    b.HasIndex("UserHighId");
 
                     b.HasIndex("UserLowId", "UserHighId")
                         .IsUnique();

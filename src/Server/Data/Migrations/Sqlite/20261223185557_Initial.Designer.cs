@@ -11,7 +11,7 @@ using Tamberlo.Server.Data;
 namespace Tamberlo.Server.Data.Migrations.Sqlite
 {
     [DbContext(typeof(SqliteGameDb))]
-    [Migration("20261223184454_Initial")]
+    [Migration("20261223185557_Initial")]
     partial class Initial
     {
         /// <inheritdoc />
@@ -201,6 +201,8 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.HasIndex("RecipientId");
 
                     b.HasIndex("SenderId");
+
+                    b.HasIndex("UserHighId");
 
                     b.HasIndex("UserLowId", "UserHighId")
                         .IsUnique();
