@@ -210,6 +210,7 @@ public abstract partial class Tween
             }
             return;
         }
+        if (captured && prev >= TotalDuration && time >= TotalDuration) return;  // resting at its end
         if (!captured)
         {
             captured = true;
