@@ -104,6 +104,7 @@ public sealed class Sequence : Tween
         for (int i = items.Count - 1; i >= reached; i--) items[i].Seek(time - items[i].At, false);
         for (int i = 0; i < reached; i++)
         {
+            if (items[i].TargetGone) continue;  // its object was destroyed: leave it be
             items[i].Seek(time - items[i].At, fire);
             if (IsKilledTree) return;
         }

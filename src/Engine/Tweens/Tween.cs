@@ -197,7 +197,10 @@ public abstract partial class Tween
     /// Shows the tween as it is <paramref name="time"/> seconds after its start (delay included). Moving forwards
     /// with <paramref name="fire"/> calls the start and completion callbacks when their moments are crossed.
     /// </summary>
-    internal void Seek(double time, bool fire)
+    internal void Seek(double time, bool fire) => Seek(time, fire, closing: false);
+
+    /// <param name="closing">A time on a pass boundary shows the end of the pass before it, not the start of the next.</param>
+    private void Seek(double time, bool fire, bool closing)
     {
         double prev = lastTime;
         lastTime = time;
@@ -224,8 +227,8 @@ public abstract partial class Tween
             if (lastTime != time) return;  // the callback restarted or moved this tween
         }
 
-        var (loop, pass) = Locate(time - delay);
-        int prevLoop = prev >= delay ? Locate(prev - delay).loop : -1;
+        var (loop, pass) = Locate(time - delay, closing);
+        int prevLoop = prev >= delay ? Locate(prev - delay, false).loop : -1;
         try { Render(loop, Shape(IsBackwardPass(loop) ? 1 - pass : pass), prevLoop, fire); }
         catch (Exception e) { Fail(e); return; }
         Invoke(onUpdate);
@@ -306,15 +309,16 @@ public abstract partial class Tween
         // Endless: the end of the pass under way, then complete.
         double active = Math.Max(0, elapsed - delay);
         elapsed = delay + (Math.Floor(active / duration) + 1) * duration;
-        Seek(elapsed, fire: true);
+        Seek(elapsed, fire: true, closing: true);
         if (!completed && !killed) Finish();
     }
 
-    private (int loop, float pass) Locate(double active)
+    private (int loop, float pass) Locate(double active, bool closing)
     {
         if (duration <= 0) return (0, 1f);
         double n = Math.Floor(active / duration);
         if (loops > 0 && n >= loops) return (loops - 1, 1f);
+        if (closing && n > 0 && active - n * duration < 1e-9 * Math.Max(1, active)) return ((int)Math.Min(n - 1, int.MaxValue), 1f);
         return ((int)Math.Min(n, int.MaxValue), (float)((active - n * duration) / duration));
     }
 

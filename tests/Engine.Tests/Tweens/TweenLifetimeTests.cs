@@ -45,6 +45,23 @@ public sealed class TweenLifetimeTests
         Assert.Equal((8f, true, false), (x, completed, tween.IsActive));
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 1.25f, 4f)]
+    [InlineData(LoopType.Yoyo, 1.25f, 0f)]
+    [InlineData(LoopType.Yoyo, 0.5f, 4f)]
+    public void Completing_an_endless_loop_ends_the_pass_under_way(LoopType type, float after, float expected)
+    {
+        using var w = new TweenFixture();
+        float x = 0;
+        var tween = Tween.To(() => x, v => x = v, 4f, 1f).SetLoops(-1, type);
+        w.Seconds(after);
+
+        tween.Complete();
+
+        Assert.Equal(expected, x);
+        Assert.True(tween.IsComplete);
+    }
+
     [Fact]
     public void A_tween_dies_with_the_object_it_animates()
     {
