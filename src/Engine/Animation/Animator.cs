@@ -221,30 +221,37 @@ public sealed class Animator : Component
     {
         var clip = p.State.Clip;
         if (clip == null || clip.Events.Count == 0) return;
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (!p.Passed(e.NormalizedTime, clip.Loop)) continue;
-            Guard(() => e.Callback(this));
+            if (!p.Passed(events[i].NormalizedTime, clip.Loop)) continue;
+            try { events[i].Callback(this); }
+            catch (Exception e) { Report(e); }
             if (!IsActiveAndEnabled) return;
         }
     }
 
     private void TryTransition(StatePlayback p)
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        // Index loops: these run every frame for every animator and must not allocate.
+        var any = controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == p.State && !t.CanTransitionToSelf) continue;
             if (Holds(t, p)) { Take(t, p); return; }
         }
-        foreach (var t in p.State.Transitions)
-            if (Holds(t, p)) { Take(t, p); return; }
+        var own = p.State.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i], p)) { Take(own[i], p); return; }
     }
 
     private bool Holds(AnimatorTransition t, StatePlayback p)
     {
         if (t.HasExitTime && !(t.ExitTime < 1 ? p.Passed(t.ExitTime, repeating: true) : p.Now >= t.ExitTime)) return false;
-        foreach (var c in t.Conditions)
-            if (!c.Holds(values[controller!.IndexOf(c.Parameter)])) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(values[controller!.IndexOf(conditions[i].Parameter)])) return false;
         return true;
     }
 
