@@ -49,7 +49,7 @@ public abstract partial class Tween
     public static int Kill(object target, bool complete = false) => TweenSystem.Current.Kill(target, complete);
 
     /// <summary>Completes every running tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public static int Complete(object target) => TweenSystem.Current.Kill(target, complete: true);
+    public static int Complete(object target) => TweenSystem.Current.Complete(target);
 
     /// <summary>True while a tween with this target is running or paused.</summary>
     public static bool IsTweening(object target) => TweenSystem.Current.IsTweening(target);

@@ -105,7 +105,7 @@ public abstract partial class Tween
         playing = false;
     }
 
-    /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end and calls its completion callback.</summary>
+    /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to its end and calls its completion callback.</summary>
     public void Kill(bool complete = false)
     {
         EnsureTopLevel();
@@ -125,8 +125,15 @@ public abstract partial class Tween
         completion?.TrySetResult();
     }
 
-    /// <summary>Jumps to the end (for an endless loop, the end of the current pass), calls the completion callback and stops.</summary>
-    public void Complete() => Kill(complete: true);
+    /// <summary>
+    /// Jumps to the end (for an endless loop, the end of the pass under way) and calls the completion callback,
+    /// which may <see cref="Restart"/> it.
+    /// </summary>
+    public void Complete()
+    {
+        EnsureTopLevel();
+        if (!killed && !completed) JumpToEnd();
+    }
 
     /// <summary>Plays again from the start (start values are kept). Also revives a completed or killed tween.</summary>
     public void Restart(bool includeDelay = true)
@@ -301,16 +308,16 @@ public abstract partial class Tween
     {
         if (!double.IsPositiveInfinity(TotalDuration))
         {
+            // Crossing the end finishes it, unless a callback on the way restarted or killed it.
             elapsed = TotalDuration;
             Seek(elapsed, fire: true);
-            if (!completed && !killed) Finish();
             return;
         }
         // Endless: the end of the pass under way, then complete.
         double active = Math.Max(0, elapsed - delay);
         elapsed = delay + (Math.Floor(active / duration) + 1) * duration;
         Seek(elapsed, fire: true, closing: true);
-        if (!completed && !killed) Finish();
+        if (lastTime == elapsed && !killed && !completed) Finish();
     }
 
     private (int loop, float pass) Locate(double active, bool closing)

@@ -71,6 +71,20 @@ public sealed class TweenSystem : IEngineSystem
         return count;
     }
 
+    /// <summary>Completes the tweens whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Complete(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int count = 0;
+        foreach (var t in tweens.ToArray())
+        {
+            if (t == null || !ReferenceEquals(t.Target, target) || !t.IsActive) continue;
+            t.Complete();
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>True when a tween with this target is running or paused.</summary>
     public bool IsTweening(object target)
     {

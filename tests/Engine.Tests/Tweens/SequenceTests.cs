@@ -97,6 +97,28 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void Completing_early_lets_the_completion_callback_replay_the_sequence()
+    {
+        using var w = new TweenFixture();
+        float x = 0;
+        int replays = 1;
+        Sequence? seq = null;
+        seq = Tween.Sequence()
+            .Append(Tween.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
+            .OnComplete(() => { if (replays-- > 0) seq!.Restart(); });
+        w.Seconds(0.5f);
+
+        seq.Complete();
+        Assert.True(seq.IsActive);
+        Assert.Equal(0f, x);
+        w.Seconds(0.5f);
+        Assert.Equal(0.5f, x, 4);
+
+        seq.Kill(complete: true);
+        Assert.Equal((1f, false), (x, seq.IsActive));
+    }
+
+    [Fact]
     public void Tweens_in_a_sequence_are_driven_by_it_only()
     {
         using var w = new TweenFixture();
