@@ -24,19 +24,23 @@ public sealed class AnimationClip
     /// <summary>Seconds of one pass at speed 1.</summary>
     public float Length { get; }
 
+    /// <summary>True: plays over and over; false: plays once and holds its last pose.</summary>
     public bool Loop { get; }
 
+    /// <summary>Poses the object each step; null for a clip that only carries events or timing.</summary>
     public ClipSampler? Sampler { get; }
 
     /// <summary>Events by normalized time.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    /// <summary>Calls <paramref name="callback"/> when playback passes <paramref name="normalizedTime"/> (0 to 1).</summary>
     public AnimationClip AddEvent(float normalizedTime, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return AddEvent(normalizedTime, _ => callback());
     }
 
+    /// <summary>Calls <paramref name="callback"/> with the animator playing the clip when playback passes <paramref name="normalizedTime"/>.</summary>
     public AnimationClip AddEvent(float normalizedTime, Action<Animator> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

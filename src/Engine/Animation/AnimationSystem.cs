@@ -18,6 +18,7 @@ public sealed class AnimationSystem : IEngineSystem
 
     public int Order => 60;
 
+    /// <summary>Enabled animators.</summary>
     public int Count => animators.Count;
 
     public void Update()

@@ -50,6 +50,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Scaled game time (the default) or real time.</summary>
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Scaled;
 
     /// <summary>Keep the playing state while disabled instead of starting over from the default state.</summary>
@@ -61,23 +62,31 @@ public sealed class Animator : Component
     /// <summary>True while a cross-fade runs.</summary>
     public bool IsInTransition => next != null;
 
+    /// <summary>Sets a trigger; it stays set until a transition testing it is taken.</summary>
     public void SetTrigger(string name) => values[Index(name, AnimatorParameterType.Trigger)] = 1;
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => values[Index(name, AnimatorParameterType.Trigger)] = 0;
 
     /// <summary>True while a trigger waits to be used by a transition.</summary>
     public bool IsTriggerSet(string name) => values[Index(name, AnimatorParameterType.Trigger)] != 0;
 
+    /// <summary>Sets a bool parameter.</summary>
     public void SetBool(string name, bool value) => values[Index(name, AnimatorParameterType.Bool)] = value ? 1 : 0;
 
+    /// <summary>Reads a bool parameter.</summary>
     public bool GetBool(string name) => values[Index(name, AnimatorParameterType.Bool)] != 0;
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => values[Index(name, AnimatorParameterType.Float)] = value;
 
+    /// <summary>Reads a float parameter.</summary>
     public float GetFloat(string name) => values[Index(name, AnimatorParameterType.Float)];
 
+    /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value) => values[Index(name, AnimatorParameterType.Int)] = value;
 
+    /// <summary>Reads an integer parameter.</summary>
     public int GetInteger(string name) => (int)values[Index(name, AnimatorParameterType.Int)];
 
     /// <summary>The state playing (during a cross-fade, the one being left).</summary>
@@ -138,7 +147,13 @@ public sealed class Animator : Component
         if (b != null) Advance(b, delta);
         FireEvents(a);
         if (b != null && IsActiveAndEnabled) FireEvents(b);
-        if (!IsActiveAndEnabled || current != a) return;
+        if (!IsActiveAndEnabled || current != a)
+        {
+            // Switched off (or reset) by an event: what was played stays played.
+            a.WindowStart = a.Now;
+            if (b != null) b.WindowStart = b.Now;
+            return;
+        }
 
         if (b != null)
         {

@@ -15,12 +15,16 @@ public sealed class AnimatorController
     private readonly List<StateMachineBehaviour> behaviours = new();
     private AnimatorState? defaultState;
 
+    /// <summary>An empty controller; <paramref name="name"/> appears in error messages.</summary>
     public AnimatorController(string name = "Animator") => Name = name;
 
+    /// <summary>Name used in error messages.</summary>
     public string Name { get; }
 
+    /// <summary>Parameters in the order they were added.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
 
+    /// <summary>States in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
 
     /// <summary>Transitions tried from every state, before the current state's own.</summary>
@@ -39,14 +43,19 @@ public sealed class AnimatorController
     /// <summary>True once an animator uses it; a fixed controller can no longer be changed.</summary>
     public bool IsFixed { get; private set; }
 
+    /// <summary>Adds a float parameter.</summary>
     public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
 
+    /// <summary>Adds an integer parameter.</summary>
     public AnimatorController AddInteger(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.Int, defaultValue);
 
+    /// <summary>Adds a bool parameter.</summary>
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1 : 0);
 
+    /// <summary>Adds a trigger: a bool that a transition testing it uses up.</summary>
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0);
 
+    /// <summary>Adds a state playing <paramref name="clip"/>; the first state added is the default one.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         EnsureEditable();
@@ -59,9 +68,11 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>The state of that name (an error names the controller when there is none).</summary>
     public AnimatorState GetState(string name)
         => stateIndex.TryGetValue(name, out var s) ? s : throw new ArgumentException($"Animator controller '{Name}' has no state '{name}'.", nameof(name));
 
+    /// <summary>True when a state of that name exists.</summary>
     public bool HasState(string name) => stateIndex.ContainsKey(name);
 
     /// <summary>A transition that can be taken from whichever state is playing.</summary>
@@ -73,6 +84,7 @@ public sealed class AnimatorController
         return t;
     }
 
+    /// <summary>Adds a behaviour that hears every state.</summary>
     public AnimatorController AddBehaviour(StateMachineBehaviour behaviour)
     {
         EnsureEditable();
@@ -80,6 +92,7 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>True when a parameter of that name exists.</summary>
     public bool HasParameter(string name) => parameterIndex.ContainsKey(name);
 
     internal int IndexOf(string name, AnimatorParameterType type)

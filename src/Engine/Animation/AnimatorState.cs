@@ -17,6 +17,7 @@ public sealed class AnimatorState
         Clip = clip;
     }
 
+    /// <summary>Unique within its controller.</summary>
     public string Name { get; }
 
     /// <summary>What the state plays; a state without a clip lasts one second and poses nothing.</summary>
@@ -51,8 +52,10 @@ public sealed class AnimatorState
         set { controller.EnsureEditable(); cycleOffsetParameter = value; }
     }
 
+    /// <summary>Ways out of this state, tried in order after the controller's any-state transitions.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    /// <summary>Behaviours that hear this state.</summary>
     public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
 
     /// <summary>A transition from this state to <paramref name="destination"/>; tried in the order they were added.</summary>
@@ -64,6 +67,7 @@ public sealed class AnimatorState
         return t;
     }
 
+    /// <summary>Adds a behaviour that hears this state.</summary>
     public AnimatorState AddBehaviour(StateMachineBehaviour behaviour)
     {
         controller.EnsureEditable();

@@ -19,10 +19,13 @@ public sealed class AnimatorTransition
     /// <summary>The state it leaves; null for a transition from any state.</summary>
     public AnimatorState? Source { get; }
 
+    /// <summary>The state it leads to.</summary>
     public AnimatorState Destination { get; }
 
+    /// <summary>Tests that must all hold.</summary>
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
+    /// <summary>True when the transition also waits for <see cref="ExitTime"/>.</summary>
     public bool HasExitTime { get; private set; }
 
     /// <summary>
@@ -40,16 +43,22 @@ public sealed class AnimatorTransition
     /// <summary>A bool must be true, or a trigger set (the trigger is used up when the transition is taken).</summary>
     public AnimatorTransition If(string parameter) => Add(parameter, AnimatorConditionMode.If, 0);
 
+    /// <summary>A bool must be false.</summary>
     public AnimatorTransition IfNot(string parameter) => Add(parameter, AnimatorConditionMode.IfNot, 0);
 
+    /// <summary>A float or integer must be above <paramref name="value"/>.</summary>
     public AnimatorTransition IfGreater(string parameter, float value) => Add(parameter, AnimatorConditionMode.Greater, value);
 
+    /// <summary>A float or integer must be below <paramref name="value"/>.</summary>
     public AnimatorTransition IfLess(string parameter, float value) => Add(parameter, AnimatorConditionMode.Less, value);
 
+    /// <summary>An integer must equal <paramref name="value"/>.</summary>
     public AnimatorTransition IfEquals(string parameter, int value) => Add(parameter, AnimatorConditionMode.Equals, value);
 
+    /// <summary>An integer must differ from <paramref name="value"/>.</summary>
     public AnimatorTransition IfNotEquals(string parameter, int value) => Add(parameter, AnimatorConditionMode.NotEqual, value);
 
+    /// <summary>Waits until the state's playback passes <paramref name="normalizedTime"/> (see <see cref="ExitTime"/>).</summary>
     public AnimatorTransition AtExitTime(float normalizedTime)
     {
         controller.EnsureEditable();
@@ -59,6 +68,7 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>Cross-fades over <paramref name="seconds"/> instead of cutting.</summary>
     public AnimatorTransition WithDuration(float seconds)
     {
         controller.EnsureEditable();
@@ -67,6 +77,7 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>Lets a transition from any state restart the state it leads to.</summary>
     public AnimatorTransition AllowTransitionToSelf(bool allow = true)
     {
         controller.EnsureEditable();

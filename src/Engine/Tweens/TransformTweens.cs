@@ -6,15 +6,19 @@ namespace Tamberlo.Engine.Tweens;
 /// <summary>Tweens and punches of a <see cref="Transform"/>. They target the transform, so they stop when its object is destroyed.</summary>
 public static class TransformTweens
 {
+    /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
     public static Tweener<Vector3> TweenPosition(this Transform transform, Vector3 endValue, float duration)
         => Make(transform, () => transform.Position, v => transform.Position = v, endValue, duration, "Position");
 
+    /// <summary>Moves the local position to <paramref name="endValue"/>.</summary>
     public static Tweener<Vector3> TweenLocalPosition(this Transform transform, Vector3 endValue, float duration)
         => Make(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, endValue, duration, "LocalPosition");
 
+    /// <summary>Scales to <paramref name="endValue"/>.</summary>
     public static Tweener<Vector3> TweenLocalScale(this Transform transform, Vector3 endValue, float duration)
         => Make(transform, () => transform.LocalScale, v => transform.LocalScale = v, endValue, duration, "LocalScale");
 
+    /// <summary>Scales uniformly to <paramref name="endValue"/>.</summary>
     public static Tweener<Vector3> TweenLocalScale(this Transform transform, float endValue, float duration)
         => transform.TweenLocalScale(new Vector3(endValue), duration);
 

@@ -14,9 +14,11 @@ public abstract partial class Tween
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration)
         => new(TweenSystem.Current, getter, setter, endValue, duration, TweenValues.Int);
 
+    /// <summary>Tweens a 2-vector (an anchored position, a size).</summary>
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
         => new(TweenSystem.Current, getter, setter, endValue, duration, TweenValues.Vector2);
 
+    /// <summary>Tweens a 3-vector.</summary>
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
         => new(TweenSystem.Current, getter, setter, endValue, duration, TweenValues.Vector3);
 
@@ -36,9 +38,11 @@ public abstract partial class Tween
     public static PunchTweener<float> Punch(Func<float> getter, Action<float> setter, float punch, float duration, int vibrato = 10, float elasticity = 1f)
         => new(TweenSystem.Current, getter, setter, (rest, s) => rest + punch * s, TweenValues.Float.Snap, duration, vibrato, elasticity);
 
+    /// <summary>Punches a 2-vector (an anchored position) and lets it swing back to rest.</summary>
     public static PunchTweener<Vector2> Punch(Func<Vector2> getter, Action<Vector2> setter, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => new(TweenSystem.Current, getter, setter, (rest, s) => rest + punch * s, TweenValues.Vector2.Snap, duration, vibrato, elasticity);
 
+    /// <summary>Punches a 3-vector and lets it swing back to rest.</summary>
     public static PunchTweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => new(TweenSystem.Current, getter, setter, (rest, s) => rest + punch * s, TweenValues.Vector3.Snap, duration, vibrato, elasticity);
 

@@ -55,8 +55,10 @@ public abstract partial class Tween
     /// <summary>Number of passes; −1 loops forever.</summary>
     public int Loops => loops;
 
+    /// <summary>How passes after the first run.</summary>
     public LoopType LoopType { get; internal set; }
 
+    /// <summary>Easing of each pass (for a sequence, of its whole timeline).</summary>
     public Ease Ease { get; internal set; }
 
     /// <summary>Easing used instead of <see cref="Ease"/> when set (for curves authored as functions).</summary>

@@ -3,6 +3,7 @@ namespace Tamberlo.Engine.Tweens;
 /// <summary>Fluent settings for any tween; each returns the tween itself so calls chain.</summary>
 public static class TweenOptions
 {
+    /// <summary>Eases each pass with a named curve.</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween.Ease = ease;

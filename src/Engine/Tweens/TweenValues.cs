@@ -6,15 +6,19 @@ namespace Tamberlo.Engine.Tweens;
 public static class TweenValues
 {
     // a(1 − t) + bt rather than a + (b − a)t: it lands exactly on b at t = 1.
+    /// <summary>Floats (alpha, volume, any plain number).</summary>
     public static readonly ValueOps<float> Float = new(
         (a, b, t) => a * (1 - t) + b * t, (a, b) => a + b, MathF.Round);
 
+    /// <summary>Integers, rounded at every step.</summary>
     public static readonly ValueOps<int> Int = new(
         (a, b, t) => (int)MathF.Round(a + (b - a) * t), (a, b) => a + b, v => v);
 
+    /// <summary>2-vectors.</summary>
     public static readonly ValueOps<Vector2> Vector2 = new(
         (a, b, t) => a * (1 - t) + b * t, (a, b) => a + b, v => new(MathF.Round(v.X), MathF.Round(v.Y)));
 
+    /// <summary>3-vectors.</summary>
     public static readonly ValueOps<Vector3> Vector3 = new(
         (a, b, t) => a * (1 - t) + b * t, (a, b) => a + b, v => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z)));
 
