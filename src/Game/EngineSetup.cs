@@ -1,0 +1,15 @@
+using Tamberlo.Engine;
+using Tamberlo.Engine.Animation;
+using Tamberlo.Engine.Tweens;
+
+namespace Tamberlo;
+
+/// <summary>The engine systems the game runs on, installed once per runtime before the first scene.</summary>
+public static class EngineSetup
+{
+    public static void Install(EngineRuntime runtime)
+    {
+        TweenSystem.Install(runtime);
+        AnimationSystem.Install(runtime);
+    }
+}
