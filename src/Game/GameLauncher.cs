@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
+using Tamberlo.Engine.UI;
 using Tamberlo.Scenes;
 
 namespace Tamberlo;
@@ -33,6 +34,7 @@ public static class GameLauncher
         var clock = Stopwatch.StartNew();
         using (host)
         {
+            UiSystem.Install(host.Runtime);
             var scenes = host.Runtime.Scenes;
             SceneCatalog.RegisterAll(scenes, host.Runtime);
             var first = options.Scene ?? SceneCatalog.FirstScene;

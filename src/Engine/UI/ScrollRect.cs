@@ -38,6 +38,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public Vector2 Velocity => velocity;
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     /// <summary>Vertical position: 1 shows the top of the content, 0 its bottom.</summary>

@@ -38,6 +38,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Seconds of real time a change of look takes.</summary>
     public float FadeDuration { get; set; } = 0.08f;
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
     /// <summary>True while a press that began on the widget is held.</summary>
     public bool IsPressed { get; private set; }
 

@@ -91,10 +91,21 @@ public static class TextLayout
                 for (int k = start; k < i; k++) width += items[k].Advance;
             }
             width += it.Advance;
-            if (it.IsSpace || it.Codepoint == '-' || it.IsSprite) lastBreak = i + 1;
+            if ((it.IsSpace && !KeepsWithNeighbours(items, i)) || it.Codepoint == '-' || it.IsSprite) lastBreak = i + 1;
         }
         lines.Add((start, items.Count, items.Count));
         return lines;
+    }
+
+    /// <summary>
+    /// A space before closing punctuation (French « … », ! ? : ;) or after an opening guillemet does not break,
+    /// so no line starts with "»" or ends with "«".
+    /// </summary>
+    private static bool KeepsWithNeighbours(List<Item> items, int space)
+    {
+        int next = space + 1 < items.Count ? items[space + 1].Codepoint : 0;
+        int prev = space > 0 ? items[space - 1].Codepoint : 0;
+        return next is '»' or '!' or '?' or ':' or ';' or '›' or '%' or '€' || prev is '«' or '‹';
     }
 
     private static TextLayoutResult Place(List<Item> items, List<(int start, int end, int next)> ranges, IReadOnlyList<TextRun> runs,
