@@ -18,6 +18,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private InputCaret? caret;
     private double lastActivity;
 
+    public InputField() => PressScale = 1f;
+
     public UiEvent<string> OnValueChanged { get; } = new();
 
     /// <summary>Runs with the text when the edit ends (focus lost, Enter or Escape).</summary>

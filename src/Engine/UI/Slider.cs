@@ -12,6 +12,9 @@ public sealed class Slider : Selectable, IDragHandler
     private float minValue, maxValue = 1f, value;
     private RectTransform? fillRect, handleRect;
 
+    // A shrinking track would move under the finger while it drags.
+    public Slider() => PressScale = 1f;
+
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public float MinValue { get => minValue; set { minValue = value; Set(this.value, true); } }

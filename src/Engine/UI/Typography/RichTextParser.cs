@@ -67,7 +67,7 @@ public static class RichTextParser
                     break;
                 default: known = false; break;
             }
-            if (!known) { text.Append(markup, i, end - i + 1); continue; }
+            if (!known) text.Append(markup, i, end - i + 1);
             i = end;
         }
         Flush();
