@@ -146,7 +146,6 @@ public static class UiFactory
         hint.RectTransform.Stretch();
         hint.Wrap = false;
         var field = bg.GameObject.AddComponent<InputField>();
-        field.PressScale = 1f;
         field.TextComponent = text;
         field.Placeholder = hint;
         field.CaretColor = textColor;

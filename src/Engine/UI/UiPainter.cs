@@ -179,7 +179,8 @@ internal sealed class UiPainter : IDisposable
             var face = run.Bold ? UiFont.Bold : UiFont.Regular;
             float scale = run.Size / atlas.BaseSize;
             float pad = atlas.Padding;
-            float top = atlas.IsFallback ? g.Baseline - face.Ascent * run.Size : g.Baseline - face.Ascent * run.Size;
+            // raylib places glyphs from the top of the line, the ascent above the baseline.
+            float top = g.Baseline - face.Ascent * run.Size;
             float x0 = g.X + (offset.X - pad) * scale, y0 = top + (offset.Y - pad) * scale;
             float w = (rec.Width + 2 * pad) * scale, h = (rec.Height + 2 * pad) * scale;
             float skew = run.Italic ? h * 0.2f : 0;
