@@ -60,8 +60,14 @@ public static partial class GameSprites
         foreach (var (name, draw) in All) SpriteRegistry.Register(name, () => Build(name, draw));
     }
 
-    /// <summary>Draws one icon now.</summary>
-    public static Sprite Build(string name, Action<PixelCanvas> draw)
+    /// <summary>Draws one icon now (a fresh sprite, not the registered one).</summary>
+    public static Sprite Build(string name)
+    {
+        foreach (var (n, draw) in All) if (n == name) return Build(n, draw);
+        throw new ArgumentException($"There is no icon '{name}'.", nameof(name));
+    }
+
+    private static Sprite Build(string name, Action<PixelCanvas> draw)
     {
         var canvas = new PixelCanvas(Size, Size, 100);
         draw(canvas);
