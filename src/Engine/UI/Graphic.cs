@@ -18,7 +18,7 @@ public abstract class Graphic : Component
     public float Alpha { get => Color.W; set => Color = Color with { W = value }; }
 
     /// <summary>When set, the pointer stops at this graphic (and the game does not get the press).</summary>
-    public virtual bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Tint of the owning widget's pressed or disabled look, multiplied with <see cref="Color"/>.</summary>
     internal Vector4 StateTint { get; set; } = Vector4.One;

@@ -46,9 +46,4 @@ public static class SpriteRegistry
 
     /// <summary>Width over height of a registered sprite, or none.</summary>
     public static float? AspectOf(string name) { lock (gate) return aspects.TryGetValue(name, out var a) ? a : null; }
-
-    internal static IEnumerable<Sprite> Built()
-    {
-        lock (gate) return sprites.Values.Where(l => l.IsValueCreated).Select(l => l.Value).ToArray();
-    }
 }

@@ -148,21 +148,24 @@ internal sealed class UiPainter : IDisposable
         }
         Vector2 Uv(Vector2 p) => new((p.X - rect.X) / rect.Width, 1 - (p.Y - rect.Y) / rect.Height);
 
+        // Each slice is a quad with two equal corners: switching the batch to triangles would drop its texture.
         var (r, g, b, al) = UiColors.ToBytes(color);
-        Rlgl.CheckRenderBatchLimit(3 * angles.Count);
-        Rlgl.SetTexture(TextureOf(sprite));
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(r, g, b, al);
+        uint tex = TextureOf(sprite);
         for (int i = 0; i + 1 < angles.Count; i++)
         {
             var p0 = Edge(angles[i]); var p1 = Edge(angles[i + 1]);
-            foreach (var p in new[] { c, p1, p0 })
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, al);
+            Rlgl.Normal3f(0, 0, 1);
+            foreach (var p in new[] { c, p1, p0, p0 })
             {
                 var uv = Uv(p);
                 Vertex(m, p, uv.X, uv.Y);
             }
+            Rlgl.End();
         }
-        Rlgl.End();
     }
 
     /// <summary>Draws laid-out text whose box is <paramref name="rect"/>.</summary>

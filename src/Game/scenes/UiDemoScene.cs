@@ -44,6 +44,13 @@ public static class UiDemoScene
         var pauseIcon = UiFactory.CreateImage(pause.Transform, "Icon", UiColors.White, SpriteRegistry.Get(GameSprites.Pause));
         pauseIcon.RectTransform.Stretch(28, 28, 28, 28);
 
+        var ring = UiFactory.CreateImage(root, "Timer", UiColors.FromHex("#FF8A3D"), Engine.UI.Drawing.WidgetSprites.Circle);
+        ring.RectTransform.Place(new Vector2(0, 1), new Vector2(180, -50), new Vector2(100, 100));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+        ring.RaycastTarget = false;
+
         var score = UiFactory.CreateText(root, "Score", "12", 150, UiColors.White, TextAlignment.Top);
         score.Bold = true;
         score.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(400, 180));
