@@ -164,4 +164,26 @@ public class WidgetInputTests
         Assert.Equal(new[] { true, false }, states);
         Assert.False(toggle.Checkmark!.Enabled);
     }
+
+    [Fact]
+    public void AClickOnALinkOfATextFindsItsIdentifier()
+    {
+        using var screen = new UiTestScreen();
+        var text = UiFactory.CreateText(screen.Canvas.Transform, "Legal", "Lisez les <link=\"https://a.example/cgu\">conditions</link> avant.", 48, UiColors.Black, Engine.UI.Typography.TextAlignment.Center);
+        text.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200));
+        text.RaycastTarget = true;
+        var found = new List<string?>();
+        text.GameObject.AddComponent<PointerClickTrigger>().OnClick.AddListener(e => found.Add(text.FindLinkAt(e.Position)));
+        screen.Host.Step();
+        var layout = text.Layout;
+        var linked = layout.Glyphs.Where(g => g.Run.LinkId != null).ToList();
+        var line = layout.Lines[linked[0].Line];
+        var rect = text.RectTransform.Rect;
+        Vector2 ToScreen(float x) => text.RectTransform.LocalToScreenPoint(new Vector2(rect.X + x, rect.YMax - (line.Top + line.Height / 2)));
+
+        screen.Tap(ToScreen((linked[0].X + linked[^1].X) / 2));
+        screen.Tap(ToScreen(layout.Glyphs[0].X + 2));
+
+        Assert.Equal(new[] { "https://a.example/cgu", null }, found);
+    }
 }
