@@ -1,6 +1,8 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Tweens;
+using Tamberlo.Engine.UI;
+using Tamberlo.Assets.Sprites;
 
 namespace Tamberlo;
 
@@ -11,5 +13,7 @@ public static class EngineSetup
     {
         TweenSystem.Install(runtime);
         AnimationSystem.Install(runtime);
+        UiSystem.Install(runtime);
+        GameSprites.RegisterAll();
     }
 }
