@@ -15,5 +15,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneManager scenes, EngineRuntime runtime)
     {
         scenes.Register(Placeholder, _ => PlaceholderScene.Build(runtime));
+        scenes.Register(ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime));
     }
 }
