@@ -69,7 +69,7 @@ public sealed class RenderSystem : IDrawSystem
         }
         if (shadows)
         {
-            var (lightViewProj, texel) = ShadowFit.Compute(camera, sun!.Direction, preset.ShadowDistance, preset.ShadowMapSize);
+            var (lightViewProj, texel) = ShadowFit.Compute(camera, sun!.Direction, preset.ShadowDistance, preset.ShadowMapSize, ReceiverBounds());
             u.LightViewProjection = lightViewProj;
             u.ShadowTexel = texel;
             u.ShadowTaps = preset.ShadowFilterTaps;
@@ -151,6 +151,18 @@ public sealed class RenderSystem : IDrawSystem
             return c != 0 ? c : a.Depth.CompareTo(b.Depth);
         });
         transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    private Bounds? ReceiverBounds()
+    {
+        Bounds? all = null;
+        foreach (var item in opaque)
+        {
+            if (!item.Renderer.ReceiveShadows) continue;
+            var b = MeshRenderer.TransformBounds(item.Renderer.Mesh!.Bounds, item.World);
+            all = all is Bounds a ? a.Encapsulate(b) : b;
+        }
+        return all;
     }
 
     private static FrameUniforms FrameUniformsFor(RenderWorld world, Camera camera)

@@ -10,7 +10,8 @@ internal static class ShadowFit
     public const float CasterReach = 60f;
 
     /// <summary>The light's view × projection (numerics convention) and the world size of one texel.</summary>
-    public static (Matrix4x4 viewProjection, float texel) Compute(Camera camera, Vector3 sunDirection, float distance, int mapSize)
+    /// <remarks>With <paramref name="receivers"/> (the box around what is drawn) the fit shrinks to it where it is smaller.</remarks>
+    public static (Matrix4x4 viewProjection, float texel) Compute(Camera camera, Vector3 sunDirection, float distance, int mapSize, Bounds? receivers = null)
     {
         var dir = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -24,6 +25,20 @@ internal static class ShadowFit
             var v = Vector3.Transform(p, view);
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
+        }
+        if (receivers is Bounds r)
+        {
+            Vector3 rmin = new(float.MaxValue), rmax = new(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? r.Min.X : r.Max.X, (i & 2) == 0 ? r.Min.Y : r.Max.Y, (i & 4) == 0 ? r.Min.Z : r.Max.Z);
+                var v = Vector3.Transform(corner, view);
+                rmin = Vector3.Min(rmin, v);
+                rmax = Vector3.Max(rmax, v);
+            }
+            var lo = Vector3.Max(min, rmin);
+            var hi = Vector3.Min(max, rmax);
+            if (lo.X < hi.X && lo.Y < hi.Y) { min = new Vector3(lo.X, lo.Y, min.Z); max = new Vector3(hi.X, hi.Y, MathF.Max(max.Z, rmax.Z)); }
         }
         float size = MathF.Max(max.X - min.X, max.Y - min.Y) * 1.02f;
         float texel = size / mapSize;
