@@ -5,8 +5,9 @@ namespace Tamberlo.Engine.Cameras;
 
 /// <summary>
 /// Looks at the follow target (a <see cref="TargetGroup"/>, or any object) along the camera's own forward axis
-/// and sizes the view so the group's framing radius fills <see cref="FramingFraction"/> of the narrower side:
-/// the orthographic size for orthographic cameras, the distance for perspective ones.
+/// and sizes the view so the group fills <see cref="FramingFraction"/> of the screen: the orthographic size for
+/// orthographic cameras, the distance for perspective ones. The group is measured across the screen and up it
+/// (every member with its radius), so a tall tower fills a tall screen; without members, by its framing radius.
 /// </summary>
 public sealed class GroupFramingBody : CameraBody
 {
@@ -42,18 +43,19 @@ public sealed class GroupFramingBody : CameraBody
         var group = camera.Follow.GameObject.GetComponent<TargetGroup>();
         group?.UpdateGroup();
         var centreGoal = camera.Follow.Position + TargetOffset;
-        float radius = MathF.Max(group?.Radius ?? 0f, 0.01f);
         var forward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, state.Rotation));
+        var right = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, state.Rotation));
+        var up = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, state.Rotation));
         float fraction = Math.Clamp(FramingFraction, 0.05f, 1f);
-        float narrow = MathF.Min(1f, Aspect);  // width/height of the narrower side relative to the height
+        var (halfWidth, halfHeight, front) = Extents(group, camera.Follow.Position, right, up, forward);
 
         float sizeGoal;
-        if (Orthographic) sizeGoal = Math.Clamp(radius / (fraction * narrow), MinOrthographicSize, MaxOrthographicSize);
+        if (Orthographic) sizeGoal = Math.Clamp(MathF.Max(halfHeight, halfWidth / Aspect) / fraction, MinOrthographicSize, MaxOrthographicSize);
         else
         {
-            float halfV = state.Lens.FieldOfView * 0.5f * MathUtil.Deg2Rad;
-            float halfH = MathF.Atan(MathF.Tan(halfV) * Aspect);
-            sizeGoal = Math.Clamp(radius / (fraction * MathF.Sin(MathF.Min(halfV, halfH))), MinDistance, MaxDistance);
+            float tanV = MathF.Tan(state.Lens.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            float fit = MathF.Max(halfHeight / tanV, halfWidth / (tanV * Aspect)) / fraction;
+            sizeGoal = Math.Clamp(fit + front, MinDistance, MaxDistance);
         }
 
         var centre = lastCentre is Vector3 c ? Cameras.Damping.Towards(c, centreGoal, Damping, deltaTime) : centreGoal;
@@ -65,6 +67,26 @@ public sealed class GroupFramingBody : CameraBody
             state = state with { Position = centre - forward * CameraDistance, Lens = state.Lens with { OrthographicSize = size } };
         else
             state = state with { Position = centre - forward * size };
+    }
+
+    /// <summary>Half-extents of the group across and up the screen around <paramref name="centre"/>, and how far it reaches towards the camera.</summary>
+    private static (float halfWidth, float halfHeight, float front) Extents(TargetGroup? group, Vector3 centre, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        if (group == null || group.IsEmpty)
+        {
+            float r = MathF.Max(group?.Radius ?? 0f, 0.01f);
+            return (r, r, r);
+        }
+        float w = 0.01f, h = 0.01f, f = 0;
+        foreach (var m in group.Targets)
+        {
+            if (m.Weight <= 0 || !m.Target.GameObject.ActiveInHierarchy) continue;
+            var d = m.Target.Position - centre;
+            w = MathF.Max(w, MathF.Abs(Vector3.Dot(d, right)) + m.Radius);
+            h = MathF.Max(h, MathF.Abs(Vector3.Dot(d, up)) + m.Radius);
+            f = MathF.Max(f, -Vector3.Dot(d, forward) + m.Radius);
+        }
+        return (w, h, f);
     }
 
     public override void Reset() { lastCentre = null; lastSize = null; }

@@ -22,7 +22,7 @@ internal sealed class EffectBatch
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        Blending.Begin(BlendMode.Alpha);
         Rlgl.SetTexture(GpuResources.White.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var line in world.Lines)
@@ -30,7 +30,8 @@ internal sealed class EffectBatch
         Rlgl.End();
         foreach (var blend in new[] { BlendMode.Alpha, BlendMode.Additive })
         {
-            Raylib.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.DrawRenderBatchActive();
+            Blending.Begin(blend);
             foreach (var ps in world.ParticleSystems)
             {
                 if (ps.Blend != blend || ps.ParticleCount == 0 || !RenderLayers.Contains(mask, ps.GameObject.Layer)) continue;
@@ -41,7 +42,7 @@ internal sealed class EffectBatch
             }
         }
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
+        Blending.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

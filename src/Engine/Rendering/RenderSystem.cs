@@ -94,10 +94,10 @@ public sealed class RenderSystem : IDrawSystem
             Rlgl.DisableDepthMask();
             foreach (var item in transparent)
             {
-                Raylib.BeginBlendMode(item.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Blending.Begin(item.Material.Blend);
                 DrawItemNow(item, u, shadowTexture);
             }
-            Raylib.EndBlendMode();
+            Blending.End();
             Rlgl.EnableDepthMask();
         }
         SetCull(CullMode.Back);
