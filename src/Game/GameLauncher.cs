@@ -33,6 +33,8 @@ public static class GameLauncher
         var clock = Stopwatch.StartNew();
         using (host)
         {
+            Engine.Rendering.RenderSystem.Install(host.Runtime);
+            Engine.Cameras.CameraSystem.Install(host.Runtime);
             var scenes = host.Runtime.Scenes;
             SceneCatalog.RegisterAll(scenes, host.Runtime);
             var first = options.Scene ?? SceneCatalog.FirstScene;
