@@ -24,7 +24,7 @@ public sealed class RenderSystem : IDrawSystem
     private bool hasCarrier;
     private bool shadowsUnavailable;
     private long frame;
-    private CullMode currentCull;
+    private CullMode? currentCull;
 
     private RenderSystem(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -86,6 +86,7 @@ public sealed class RenderSystem : IDrawSystem
 
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Begin3D(view, projection);
+        currentCull = null;  // other drawing may have touched the cull state since the last frame
         SetCull(CullMode.Back);
         var shadowTexture = shadows ? shadowMap.DepthTexture : default;
         foreach (var item in opaque) DrawItemNow(item, u, shadowTexture);
@@ -191,6 +192,7 @@ public sealed class RenderSystem : IDrawSystem
         Rlgl.ClearScreenBuffers();
         Begin3D(Matrix4x4.Identity, lightViewProj);
         // Both sides go in: single-sided cards still cast, and the lookup's bias keeps lit faces clean.
+        currentCull = null;
         SetCull(CullMode.Off);
         var frustum = new Frustum(lightViewProj);
         int drawn = 0;
@@ -256,7 +258,7 @@ public sealed class RenderSystem : IDrawSystem
 
     private void SetCull(CullMode mode)
     {
-        if (mode == currentCull && frame > 1) return;
+        if (mode == currentCull) return;
         currentCull = mode;
         switch (mode)
         {

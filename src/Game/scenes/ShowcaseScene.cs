@@ -41,7 +41,7 @@ public static class ShowcaseScene
         BuildGround(random);
         var group = new GameObject("Camera targets").AddComponent<TargetGroup>();
         var blocks = BuildTower(runtime, group);
-        BuildCampfire(new Vector3(-6.5f, 0, 2.5f));
+        BuildCampfire(new Vector3(-9.8f, 0, -1.5f));
         BuildBalloon(blocks[2].Transform);
         BuildCameras(group, blocks[^1].Transform);
     }
@@ -104,7 +104,7 @@ public static class ShowcaseScene
         var selected = MakeBlock("Selected", shapes[0], Color.FromHex("#F3A712"), new Vector3(-4.6f, 0.8f + 0.3f, -1.3f), MathUtil.FromEuler(0, -12, 0), -99, eyeMaterial);
         var outline = new GameObject("Outline", selected.Transform).AddComponent<MeshRenderer>();
         outline.Mesh = selected.Renderer.Mesh;
-        outline.SharedMaterial = Material.CreateOutline(Color.FromHex("#FFF3B0"), 0.07f);
+        outline.SharedMaterial = Material.CreateOutline(Color.FromHex("#FFFFFF"), 0.08f);
         outline.CastShadows = false;
         outline.GameObject.Layer = 9;
         selected.GameObject.Layer = 10;
@@ -163,10 +163,10 @@ public static class ShowcaseScene
         var fire = new GameObject("Fire").AddComponent<ParticleSystem>(p =>
         {
             p.Shape = ParticleShape.Cone(12, 0.35f);
-            p.EmissionRate = 45;
+            p.EmissionRate = 60;
             p.StartLifetime = new FloatRange(0.5f, 0.9f);
             p.StartSpeed = new FloatRange(1.4f, 2.6f);
-            p.StartSize = new FloatRange(0.35f, 0.7f);
+            p.StartSize = new FloatRange(0.5f, 0.9f);
             p.StartColor = new ColorRange(Color.FromHex("#FFD166"), Color.FromHex("#FF8C42"));
             p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.5f, new Color(1, 0.55f, 0.25f, 0.9f)), (1, new Color(0.8f, 0.2f, 0.1f, 0)));
             p.SizeOverLifetime = t => 1 - t * 0.7f;
@@ -192,7 +192,7 @@ public static class ShowcaseScene
 
         var glow = new GameObject("Fire glow").AddComponent<MeshRenderer>();
         glow.Mesh = Primitives.Sphere(1, 16, 10);
-        glow.SharedMaterial = new Material(Shader.Unlit, "Glow") { Color = new Color(1f, 0.55f, 0.2f, 0.22f), Blend = BlendMode.Additive };
+        glow.SharedMaterial = new Material(Shader.Unlit, "Glow") { Color = new Color(1f, 0.5f, 0.15f, 0.1f), Blend = BlendMode.Additive };
         glow.CastShadows = false;
         glow.Transform.Position = at + new Vector3(0, 0.5f, 0);
         glow.AddComponent<Flicker>();
@@ -223,7 +223,7 @@ public static class ShowcaseScene
         wide.FieldOfView = 48;
         wide.Follow = group.Transform;
         wide.Body = new GroupFramingBody { FramingFraction = 0.9f, Damping = 0.6f, TargetOffset = new Vector3(0, 0.5f, 0) };
-        wide.Transform.Rotation = MathUtil.FromEuler(14, -20, 0);
+        wide.Transform.Rotation = MathUtil.FromEuler(21, -18, 0);
         wide.AddComponent<Sway>();
 
         var close = new GameObject("Close").AddComponent<VirtualCamera>();
@@ -357,7 +357,7 @@ public static class ShowcaseScene
         protected override void Update()
         {
             float t = Time.TimeSinceStart;
-            float s = 1.25f + 0.12f * MathF.Sin(t * 9.1f) + 0.08f * MathF.Sin(t * 23.7f);
+            float s = 0.8f + 0.08f * MathF.Sin(t * 9.1f) + 0.05f * MathF.Sin(t * 23.7f);
             Transform.LocalScale = new Vector3(s, s * 0.8f, s);
         }
     }
@@ -384,7 +384,7 @@ public static class ShowcaseScene
     private sealed class Sway : Component
     {
         protected override void Update()
-            => Transform.Rotation = MathUtil.FromEuler(13, -18 + 14 * MathF.Sin(Time.UnscaledTimeSinceStart * 0.25f), 0);
+            => Transform.Rotation = MathUtil.FromEuler(21, -18 + 14 * MathF.Sin(Time.UnscaledTimeSinceStart * 0.25f), 0);
     }
 
     /// <summary>Gives the close camera the lead for a few seconds of every cycle, so the brain blends between the two.</summary>
