@@ -127,7 +127,7 @@ public sealed class ParticleSystem : Component
                 if (b.Count > 0) Emit(Math.Max(1, (int)MathF.Round(b.Count * budget)));
             }
             emitCarry += EmissionRate * budget * step;
-            int n = (int)emitCarry;
+            int n = (int)(emitCarry + 1e-4f);  // steps of 0.02 s add up to a hair under whole numbers
             emitCarry -= n;
             Emit(n);
             time = end;
