@@ -110,8 +110,8 @@ public static class ShowcaseScene
         selected.GameObject.Layer = 10;
         RenderLayers.SetLook(10, LayerLook.Highlight(new Color(0.18f, 0.14f, 0.02f)));
 
-        foreach (var b in blocks) group.AddMember(b.Transform, 1, 1.2f);
-        group.AddMember(GameObject.Find("Floor")!.Transform, 1, 4.5f);
+        foreach (var b in blocks) b.Member = group.AddMember(b.Transform, 1, 1.2f);
+        group.AddMember(GameObject.Find("Floor")!.Transform, 1, 8f);
         return blocks;
     }
 
@@ -222,7 +222,7 @@ public static class ShowcaseScene
         wide.Priority = 10;
         wide.FieldOfView = 48;
         wide.Follow = group.Transform;
-        wide.Body = new GroupFramingBody { FramingFraction = 0.9f, Damping = 0.6f, TargetOffset = new Vector3(0, 0.5f, 0) };
+        wide.Body = new GroupFramingBody { FramingFraction = 0.95f, Damping = 0.6f, TargetOffset = new Vector3(-0.8f, 0.5f, 0) };
         wide.Transform.Rotation = MathUtil.FromEuler(21, -18, 0);
         wide.AddComponent<Sway>();
 
@@ -269,6 +269,9 @@ public static class ShowcaseScene
         public float DropAt { get; set; }
         public Vector3 Size { get; set; }
         public MeshRenderer[] Eyes { get; set; } = Array.Empty<MeshRenderer>();
+
+        /// <summary>The block's place in the camera's group: left out while it falls, so the view stays on the tower.</summary>
+        public TargetGroupMember? Member { get; set; }
         public MeshRenderer Renderer => GetComponent<MeshRenderer>()!;
 
         protected override void Update()
@@ -282,9 +285,11 @@ public static class ShowcaseScene
                 Transform.LocalScale = Vector3.Zero;
                 Transform.Position = Rest;
                 height = startHeight; speed = 0; landed = false;
+                if (Member != null) Member.Weight = 1;
                 return;
             }
             Transform.LocalScale = Vector3.One * MathF.Min(1, t / 0.25f);
+            if (Member != null) Member.Weight = landed ? 1 : 0;
             if (!landed)
             {
                 speed -= Gravity * Time.DeltaTime;
