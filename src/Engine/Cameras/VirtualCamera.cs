@@ -6,7 +6,7 @@ namespace Tamberlo.Engine.Cameras;
 /// A camera setup that the <see cref="CameraBrain"/> can make live: the enabled one with the highest
 /// <see cref="Priority"/> drives the main camera (on a tie, the one enabled or raised last). Its
 /// <see cref="Body"/> places it (none: its own transform), <see cref="LookAt"/> turns it (none: its own
-/// rotation), and its <see cref="Lens"/> sets the main camera's field of view or orthographic size.
+/// rotation), and its <see cref="Lens"/> sets the main camera's field of view, orthographic size and clip planes.
 /// The computed pose is written back to its transform.
 /// </summary>
 public sealed class VirtualCamera : Component

@@ -26,7 +26,13 @@ public sealed class RenderSystem : IDrawSystem
     private long frame;
     private CullMode? currentCull;
 
-    private RenderSystem(EngineRuntime runtime) => this.runtime = runtime;
+    private readonly RenderWorld world;
+
+    private RenderSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        world = RenderWorld.Of(runtime);
+    }
 
     public int Order => 100;
 
@@ -46,7 +52,6 @@ public sealed class RenderSystem : IDrawSystem
     public void Draw()
     {
         if (runtime.IsHeadless) return;
-        var world = RenderWorld.Of(runtime);
         var camera = world.MainCamera;
         if (camera == null) return;
         frame++;
@@ -56,9 +61,9 @@ public sealed class RenderSystem : IDrawSystem
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        Collect(world, camera, new Frustum(view * projection));
+        Collect(camera, new Frustum(view * projection));
 
-        var u = FrameUniformsFor(world, camera);
+        var u = FrameUniformsFor(camera);
         var sun = world.ActiveSun;
         bool shadows = preset.Shadows && !shadowsUnavailable && sun is { CastShadows: true } && sun.Intensity > 0;
         if (shadows && !shadowMap.Ensure(preset.ShadowMapSize))
@@ -73,7 +78,7 @@ public sealed class RenderSystem : IDrawSystem
             u.LightViewProjection = lightViewProj;
             u.ShadowTexel = texel;
             u.ShadowTaps = preset.ShadowFilterTaps;
-            DrawShadowMap(world, lightViewProj);
+            DrawShadowMap(lightViewProj);
         }
 
         bool offscreen = preset.ResolutionScale < 0.999f || !preset.WindowAntialiasing;
@@ -123,7 +128,7 @@ public sealed class RenderSystem : IDrawSystem
         if (hasCarrier) UnloadCarrier();
     }
 
-    private void Collect(RenderWorld world, Camera camera, Frustum frustum)
+    private void Collect(Camera camera, Frustum frustum)
     {
         opaque.Clear(); transparent.Clear(); casters.Clear();
         var camPos = camera.Transform.Position;
@@ -166,7 +171,7 @@ public sealed class RenderSystem : IDrawSystem
         return all;
     }
 
-    private static FrameUniforms FrameUniformsFor(RenderWorld world, Camera camera)
+    private FrameUniforms FrameUniformsFor(Camera camera)
     {
         var sun = world.ActiveSun;
         var sky = camera.BackgroundColor;
@@ -185,7 +190,7 @@ public sealed class RenderSystem : IDrawSystem
         };
     }
 
-    private void DrawShadowMap(RenderWorld world, Matrix4x4 lightViewProj)
+    private void DrawShadowMap(Matrix4x4 lightViewProj)
     {
         var caster = resources.Shader(Shader.ShadowCaster);
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -222,7 +227,7 @@ public sealed class RenderSystem : IDrawSystem
         gpu.SetFloat("smoothness", m.Smoothness);
         gpu.SetFloat("opaque", m.IsTransparent ? 0 : 1);
         gpu.SetFloat("receiveShadows", r.ReceiveShadows ? 1 : 0);
-        var look = RenderLayers.GetLookOf(RenderWorld.Of(runtime), r.GameObject.Layer);
+        var look = RenderLayers.GetLookOf(world, r.GameObject.Layer);
         gpu.SetVec4("layerTint", look.Tint.ToVector4());
         gpu.SetVec4("layerEmission", look.Emission.ToVector4());
         ApplyProperties(gpu, m, r.PropertyBlock);

@@ -102,10 +102,10 @@ internal static class ShaderSources
             float shadow = ndl > 0.0 ? shadowAt(fragPosition, n, ndl) : 0.0;
             vec3 v = normalize(mix(cameraPosition - fragPosition, -cameraForward, cameraOrtho));
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * 0.5;
+            float shine = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * 0.5;
             // A little sky light from above keeps shadowed sides from going flat.
             float sky = 0.85 + 0.15 * n.y;
-            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * ndl * shadow) + sunColor * spec * shadow + emissive;
+            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * ndl * shadow) + sunColor * shine * shadow + emissive;
             lit = lit * layerTint.rgb + layerEmission.rgb;
 
             float depth = dot(fragPosition - cameraPosition, cameraForward);

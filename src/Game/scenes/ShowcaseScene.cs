@@ -237,7 +237,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>Eye whites with a pupil placed by the renderer's "PupilPosition" (x, y; a length of 0.2 looks to the rim).</summary>
-    private const string EyeSurface = """
+    public const string EyeSurface = """
         uniform vec4 PupilPosition;
         void surface(inout vec4 albedo, inout vec3 emissive, vec2 uv, vec3 worldPos, vec3 worldNormal, vec3 localPos)
         {
