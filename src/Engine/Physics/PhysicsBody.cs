@@ -30,6 +30,10 @@ internal sealed class PhysicsBody
     public int SyncedVersion { get; set; } = -1;
     public Transform? SyncedParent { get; set; }
 
+    /// <summary>Velocities as the current step began: the speed of an impact, before contacts absorb it.</summary>
+    public Vector3 StepVelocity { get; set; }
+    public Vector3 StepAngularVelocity { get; set; }
+
     /// <summary>Force from <see cref="Physics.Rigidbody.AddForce"/> for the coming step.</summary>
     public Vector3 PendingForce { get; set; }
 

@@ -18,30 +18,53 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders touching now (one entry per pair of colliders).</summary>
     public int ContactCount => pairList.Count;
 
+    /// <summary>Steps a pair without a Jitter contact is kept, in case the contact comes back.</summary>
+    private const int GraceSteps = 3;
+
+    /// <summary>Gap (m) under which two colliders count as touching.</summary>
+    private const float TouchDistance = 0.01f;
+
     // Jitter raises both events on both bodies, on the stepping thread; the first body records the pair.
     private void OnBeginCollide(JBody sender, Arbiter arbiter)
     {
         if (arbiter.Body1 != sender) return;
         ref var data = ref arbiter.Handle.Data;
         var key = data.Key;
-        if (pairs.ContainsKey(key)) return;
         if (!shapes.TryGetValue(key.Key1, out var sa) || !shapes.TryGetValue(key.Key2, out var sb)) return;
-        var a = sa.Collider;
-        var b = sb.Collider;
-        data.Friction = CombinedFriction(a, b);
-        data.Restitution = CombinedBounciness(a, b);
-        var pair = new ContactPair(key, a, b) { WantsStay = HasStayListener(a) || HasStayListener(b) };
-        AddPair(pair);
-        Snapshot(arbiter, pair, out var forA, out var forB);
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, a, b, forA));
-        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, b, a, forB));
+        data.Friction = CombinedFriction(sa.Collider, sb.Collider);
+        data.Restitution = CombinedBounciness(sa.Collider, sb.Collider);
+        if (pairs.TryGetValue(key, out var pair))
+        {
+            pair.HasArbiter = true;
+            pair.Grace = 0;
+        }
+        else
+        {
+            pair = new ContactPair(key, sa.Collider, sb.Collider) { WantsStay = HasStayListener(sa.Collider) || HasStayListener(sb.Collider) };
+            AddPair(pair);
+        }
+        if (!pair.IsTouching) Approach(arbiter, pair);
     }
 
     private void OnEndCollide(JBody sender, Arbiter arbiter)
     {
         if (arbiter.Body1 != sender) return;
         if (!pairs.TryGetValue(arbiter.Handle.Data.Key, out var pair)) return;
-        EndPair(pair, toA: true, toB: true);
+        pair.HasArbiter = false;
+        pair.Grace = GraceSteps;
+    }
+
+    /// <summary>Remembers how fast the pair closes in; reports it once the two touch.</summary>
+    private void Approach(Arbiter arbiter, ContactPair pair)
+    {
+        Snapshot(arbiter, pair, beforeStep: true, out var forA, out var forB, out float gap);
+        var rv = forA.RelativeVelocity;
+        if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared()) pair.ApproachVelocity = rv;
+        if (gap > TouchDistance) return;
+        pair.IsTouching = true;
+        var impact = pair.A.body?.Body == arbiter.Body1 ? pair.ApproachVelocity : -pair.ApproachVelocity;
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, new Collision(pair.B, impact, forA.Contacts)));
+        events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.B, pair.A, new Collision(pair.A, -impact, forB.Contacts)));
     }
 
     private void AddPair(ContactPair pair)
@@ -58,6 +81,7 @@ public sealed partial class PhysicsWorld
         pairList.Remove(pair);
         pair.A.body?.Pairs.Remove(pair);
         pair.B.body?.Pairs.Remove(pair);
+        if (!pair.IsTouching) return;
         var rv = BodyVelocity(pair.B) - BodyVelocity(pair.A);
         if (toA) events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B, new Collision(pair.B, rv)));
         if (toB) events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.B, pair.A, new Collision(pair.A, -rv)));
@@ -68,12 +92,8 @@ public sealed partial class PhysicsWorld
     {
         var pb = c.body;
         if (pb == null) return;
-        for (int i = pb.Pairs.Count - 1; i >= 0; i--)
-        {
-            if (i >= pb.Pairs.Count) continue;
-            var pair = pb.Pairs[i];
+        foreach (var pair in pb.Pairs.ToArray())
             if (pair.A == c || pair.B == c) EndPair(pair, toA: pair.A != c, toB: pair.B != c);
-        }
     }
 
     private void DropPairs(PhysicsBody pb)
@@ -88,28 +108,44 @@ public sealed partial class PhysicsWorld
         {
             if (!pb.PairsSuspect) continue;
             pb.PairsSuspect = false;
-            foreach (var pair in pb.Pairs.ToArray())
-                if (!world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) EndPair(pair, toA: true, toB: true);
+            foreach (var pair in pb.Pairs)
+            {
+                if (!pair.HasArbiter || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
+                pair.HasArbiter = false;
+                pair.Grace = GraceSteps;
+            }
         }
     }
 
-    private void CollectStays()
+    /// <summary>After a step: lets go of pairs whose contact stayed away, reports new touches and lasting ones.</summary>
+    private void UpdatePairs()
     {
-        foreach (var pair in pairList)
+        for (int i = pairList.Count - 1; i >= 0; i--)
         {
+            var pair = pairList[i];
+            if (!pair.HasArbiter)
+            {
+                if (--pair.Grace <= 0) EndPair(pair, toA: true, toB: true);
+                continue;
+            }
+            if (!pair.IsTouching)
+            {
+                if (world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var arbiter)) Approach(arbiter, pair);
+                continue;
+            }
             if (!pair.WantsStay) continue;
             var ba = pair.A.body!.Body;
             var bb = pair.B.body!.Body;
             if (!ba.IsActive && !bb.IsActive) continue;
-            if (!world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var arbiter)) continue;
-            Snapshot(arbiter, pair, out var forA, out var forB);
+            if (!world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var lasting)) continue;
+            Snapshot(lasting, pair, beforeStep: false, out var forA, out var forB, out _);
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionStay, pair.A, pair.B, forA));
             events.Add(new PhysicsEvent(PhysicsEventKind.CollisionStay, pair.B, pair.A, forB));
         }
     }
 
     /// <summary>Copies the contact out of Jitter (arbiters are recycled after the step).</summary>
-    private static void Snapshot(Arbiter arbiter, ContactPair pair, out Collision forA, out Collision forB)
+    private static void Snapshot(Arbiter arbiter, ContactPair pair, bool beforeStep, out Collision forA, out Collision forB, out float gap)
     {
         ref var data = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -120,6 +156,7 @@ public sealed partial class PhysicsWorld
         var pointsA = new ContactPoint[count];
         var pointsB = new ContactPoint[count];
         var rvSum = Vector3.Zero;
+        gap = float.PositiveInfinity;
         for (int i = 0, n = 0; i < 4; i++)
         {
             if ((data.UsageMask & (1u << i)) == 0) continue;
@@ -131,10 +168,11 @@ public sealed partial class PhysicsWorld
             float separation = Vector3.Dot(p2 - p1, normal) + 2 * ColliderShape.Skin;
             pointsA[n] = new ContactPoint(point, -normal, separation);
             pointsB[n] = new ContactPoint(point, normal, separation);
-            rvSum += PointVelocity(b2, point) - PointVelocity(b1, point);
+            gap = MathF.Min(gap, separation);
+            rvSum += PointVelocity(b2, point, beforeStep) - PointVelocity(b1, point, beforeStep);
             n++;
         }
-        var rv = count > 0 ? rvSum / count : b2.Velocity.ToNumerics() - b1.Velocity.ToNumerics();
+        var rv = count > 0 ? rvSum / count : PointVelocity(b2, pos2, beforeStep) - PointVelocity(b1, pos1, beforeStep);
         if (pair.A.body?.Body == b1)
         {
             forA = new Collision(pair.B, rv, pointsA);
@@ -158,8 +196,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vector3 PointVelocity(JBody b, Vector3 point) =>
-        b.Velocity.ToNumerics() + Vector3.Cross(b.AngularVelocity.ToNumerics(), point - b.Position.ToNumerics());
+    /// <summary>Velocity of a point of a body, now or as the step began (before contacts slowed it).</summary>
+    private static Vector3 PointVelocity(JBody b, Vector3 point, bool beforeStep)
+    {
+        Vector3 v, w;
+        if (beforeStep && b.Tag is PhysicsBody pb) { v = pb.StepVelocity; w = pb.StepAngularVelocity; }
+        else { v = b.Velocity.ToNumerics(); w = b.AngularVelocity.ToNumerics(); }
+        return v + Vector3.Cross(w, point - b.Position.ToNumerics());
+    }
 
     private static Vector3 BodyVelocity(Collider c) => c.body?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
 

@@ -58,8 +58,8 @@ public sealed partial class PhysicsWorld
         float w = wA + wB;
         if (w == 0) return;
 
-        float vB = b != null ? Vector3.Dot(PointVelocity(b.Body, pB), u) : 0f;
-        float vrel = vB - Vector3.Dot(PointVelocity(a.Body, pA), u);   // positive while the anchors part
+        float vB = b != null ? Vector3.Dot(PointVelocity(b.Body, pB, false), u) : 0f;
+        float vrel = vB - Vector3.Dot(PointVelocity(a.Body, pA, false), u);   // positive while the anchors part
         float x = 0f;
         if (j.Spring > 0)
         {

@@ -14,22 +14,32 @@ public sealed partial class PhysicsWorld
         foreach (var pb in bodies)
         {
             var jb = pb.Body;
-            if (pb.IsKinematic) { FollowTransform(pb, dt); continue; }
-            if (pb.TransformChanged())
+            if (pb.IsKinematic) FollowTransform(pb, dt);
+            else if (pb.TransformChanged()) Teleport(pb);
+            if (jb.IsActive)
             {
-                var t = pb.Owner.Transform;
-                var pos = t.Position;
-                var rot = t.Rotation;
-                if (Vector3.DistanceSquared(pos, jb.Position.ToNumerics()) > 1e-10f ||
-                    MathF.Abs(Quaternion.Dot(rot, jb.Orientation.ToNumerics())) < 1f - 1e-7f)
-                {
-                    jb.Position = pos.ToJitter();
-                    jb.Orientation = rot.ToJitter();
-                }
-                RefreshShapes(pb);
-                pb.MarkSynced();
+                pb.StepVelocity = jb.Velocity.ToNumerics();
+                pb.StepAngularVelocity = jb.AngularVelocity.ToNumerics();
             }
+            else pb.StepVelocity = pb.StepAngularVelocity = Vector3.Zero;
         }
+    }
+
+    /// <summary>The game moved a dynamic or static body's transform: the body jumps there, keeping its velocity.</summary>
+    private void Teleport(PhysicsBody pb)
+    {
+        var jb = pb.Body;
+        var t = pb.Owner.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if (Vector3.DistanceSquared(pos, jb.Position.ToNumerics()) > 1e-10f ||
+            MathF.Abs(Quaternion.Dot(rot, jb.Orientation.ToNumerics())) < 1f - 1e-7f)
+        {
+            jb.Position = pos.ToJitter();
+            jb.Orientation = rot.ToJitter();
+        }
+        RefreshShapes(pb);
+        pb.MarkSynced();
     }
 
     /// <summary>Sets a kinematic body's velocities so that it reaches its transform's pose by the end of the step.</summary>

@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         foreach (var b in bodies) b.PendingForce = Vector3.Zero;
         SyncBodiesToTransforms();
         ValidatePairs();
-        CollectStays();
+        UpdatePairs();
         UpdateTriggers();
         DeliverEvents();
     }

@@ -14,7 +14,7 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
     private bool isKinematic;
     private bool useGravity = true;
-    private float drag = 0.2f;
+    private float drag;
     private float angularDrag = 0.5f;
     private RigidbodyConstraints constraints;
     private Vector3 velocity, angularVelocity;
