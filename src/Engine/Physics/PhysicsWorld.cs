@@ -54,6 +54,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Substeps of each Jitter step (more is stiffer and slower).</summary>
     public int SubstepCount { get => world.SubstepCount; set => world.SubstepCount = value; }
 
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
     /// <summary>Bodies in the world, static collider holders included.</summary>
     public int BodyCount => bodies.Count;
 
