@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared()) pair.ApproachVelocity = rv;
         if (gap > TouchDistance) return;
         pair.IsTouching = true;
-        var impact = pair.A.body?.Body == arbiter.Body1 ? pair.ApproachVelocity : -pair.ApproachVelocity;
+        var impact = pair.ApproachVelocity;
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, new Collision(pair.B, impact, forA.Contacts)));
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.B, pair.A, new Collision(pair.A, -impact, forB.Contacts)));
     }

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         pb.Body.Velocity = rb.InitialVelocity.ToJitter();
         pb.Body.AngularVelocity = rb.InitialAngularVelocity.ToJitter();
         ApplyDamping(rb);
+        UpdateMass(pb);
         // Colliders below this body that were static or belonged to a body further up now move with it.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
         {
@@ -205,8 +206,7 @@ public sealed partial class PhysicsWorld
 
     private static void UpdateMass(PhysicsBody pb)
     {
-        if (pb.Rigidbody == null || pb.Body.Shapes.Count == 0) return;
-        pb.Body.SetMassInertia(pb.Rigidbody.Mass);
+        if (pb.Rigidbody != null) pb.Body.SetMassInertia(pb.Rigidbody.Mass);
     }
 
     /// <summary>Jitter keeps one material per body: the first collider's stands for the body, contacts mix both sides.</summary>

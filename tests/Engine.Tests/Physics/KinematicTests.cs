@@ -52,4 +52,29 @@ public sealed class KinematicTests
 
         Assert.True(block.Transform.Position.Y < frozenAt - 0.5f);
     }
+
+    [Fact]
+    public void BlockHangingUnderAMovingHolderFollowsItAndFallsFromWhereItIsReleased()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(-3, 8, 0);
+        holder.AddComponent<Slider>().Speed = 2f;
+        var block = scene.Box(Vector3.Zero);
+        block.Transform.SetParent(holder.Transform, false);
+        block.Transform.LocalPosition = new Vector3(0, -1, 0);
+        block.IsKinematic = true;
+        scene.Run(1.5f);
+        Assert.Equal(holder.Transform.Position + new Vector3(0, -1, 0), block.Transform.Position);
+        Assert.Equal(Vector3.Zero, block.Velocity);
+
+        var releasedAt = block.Transform.Position;
+        block.Transform.SetParent(null);
+        block.IsKinematic = false;
+        scene.Run(2f);
+
+        Assert.Equal(releasedAt.X, block.Transform.Position.X, 0.05f);
+        Assert.Equal(0.25f, block.Transform.Position.Y, 0.01f);
+    }
 }
