@@ -15,7 +15,6 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal PhysicsBody? body;
     internal ColliderShape? shape;
-    internal bool wantsStay;
 
     /// <summary>A trigger reports enter and exit and never pushes. Trigger volumes should be static or kinematic.</summary>
     public bool IsTrigger

@@ -36,18 +36,35 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void LiftedBoxEndsItsContact()
+    public void ContactLastsWhileTheBoxRestsAndEndsWhenItIsLifted()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
         var box = scene.Box(new Vector3(0, 0.25f, 0));
         var onBox = box.AddComponent<ContactRecorder>();
         scene.Run(0.5f);
+        Assert.True(onBox.Stays > 10, $"only {onBox.Stays} stay calls in half a second");
 
         box.Transform.Position = new Vector3(0, 5, 0);
         scene.Run(0.1f);
 
         Assert.Single(onBox.Entered);
         Assert.Single(onBox.Exited);
+    }
+
+    [Fact]
+    public void LayersThatIgnoreEachOtherPassThrough()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        floor.GameObject.Layer = 3;
+        var ghost = scene.Box(new Vector3(0, 1, 0));
+        ghost.GameObject.Layer = 4;
+        scene.World.IgnoreLayerCollision(3, 4);
+
+        scene.Run(1f);
+
+        Assert.True(ghost.Transform.Position.Y < -2f, $"stopped at {ghost.Transform.Position.Y}");
+        Assert.True(scene.World.GetIgnoreLayerCollision(4, 3));
     }
 }
