@@ -21,7 +21,10 @@ public sealed class Collision
     /// <summary>The other collider's body, or null for a static collider.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
+
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>
@@ -33,7 +36,9 @@ public sealed class Collision
     /// <summary>The contact points in world space (empty when the contact ended).</summary>
     public IReadOnlyList<ContactPoint> Contacts { get; }
 
+    /// <summary>Number of <see cref="Contacts"/>.</summary>
     public int ContactCount => Contacts.Count;
 
+    /// <summary>One of <see cref="Contacts"/>.</summary>
     public ContactPoint GetContact(int index) => Contacts[index];
 }

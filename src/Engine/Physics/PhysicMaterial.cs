@@ -15,6 +15,7 @@ public sealed class PhysicMaterial
     /// <summary>The material colliders use unless given another.</summary>
     public static PhysicMaterial Default { get; } = new(0.6f, 0f, "Default");
 
+    /// <summary>For logs and the inspector of a debugger.</summary>
     public string Name { get; }
 
     /// <summary>Coulomb friction coefficient, 0 or more.</summary>

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         world.BroadPhaseFilter = layerMasks.All(m => m == uint.MaxValue) ? null : this;
     }
 
+    /// <summary>True when contacts between the two layers are switched off.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => (layerMasks[layerA] & (1u << layerB)) == 0;
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -9,6 +9,9 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
     /// <summary>The collider's body, or null for a static collider.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The hit collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
+
+    /// <summary>The hit collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 }

@@ -47,6 +47,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Gravity pulls a dynamic body unless this is off.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -101,13 +102,16 @@ public sealed class Rigidbody : Component
     /// <summary>Position of the body as the last physics step left it.</summary>
     public Vector3 Position => body != null ? body.Body.Position.ToNumerics() : Transform.Position;
 
+    /// <summary>Rotation of the body as the last physics step left it.</summary>
     public Quaternion Rotation => body != null ? body.Body.Orientation.ToNumerics() : Transform.Rotation;
 
     /// <summary>True while the body rests and the simulation skips it.</summary>
     public bool IsSleeping => body != null && !body.Body.IsActive;
 
+    /// <summary>Wakes the body (and what touches it) at the next step.</summary>
     public void WakeUp() => body?.Body.SetActivationState(true);
 
+    /// <summary>Puts the body to sleep at the next step, until something touches it.</summary>
     public void Sleep() => body?.Body.SetActivationState(false);
 
     /// <summary>Adds a force, an acceleration, an impulse or a velocity change at the centre of the body.</summary>
