@@ -1,0 +1,81 @@
+using Tamberlo.Engine.Core;
+
+namespace Tamberlo.Engine.Audio;
+
+/// <summary>
+/// Sound for one runtime: the <see cref="Mixer"/>, the voices of every <see cref="AudioSource"/> and, in a
+/// windowed runtime with a working device, the output. Without a device (or headless) everything still runs
+/// and keeps time, only nothing is heard; that is said once on standard error.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    /// <summary>Output sample rate; clips at other rates are resampled.</summary>
+    public const int SampleRate = 44100;
+
+    private static bool saidSilent;
+    private readonly EngineRuntime runtime;
+    private readonly List<AudioSource> sounding = new();
+    private AudioOutput? output;
+
+    private AudioSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        Voices = new VoiceMixer(SampleRate);
+    }
+
+    /// <summary>Adds the audio system to <paramref name="runtime"/> (once; later calls return the same one).</summary>
+    public static AudioSystem Install(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var existing = runtime.GetSystem<AudioSystem>();
+        if (existing != null) return existing;
+        var system = runtime.AddSystem(new AudioSystem(runtime));
+        if (!runtime.IsHeadless) system.OpenDevice();
+        return system;
+    }
+
+    /// <summary>The audio system of the current runtime, installed on first use.</summary>
+    public static AudioSystem Current => Install(EngineRuntime.Current);
+
+    public int Order => 80;
+
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>True when sound reaches a device; false in headless runtimes and on machines without one.</summary>
+    public bool IsDeviceReady => output != null;
+
+    internal VoiceMixer Voices { get; }
+
+    private void OpenDevice()
+    {
+        output = AudioOutput.TryOpen(Voices, out var problem);
+        if (output == null && !saidSilent)
+        {
+            saidSilent = true;
+            Console.Error.WriteLine($"[audio] {problem}: the game runs silent.");
+        }
+    }
+
+    internal void Track(AudioSource source)
+    {
+        if (!sounding.Contains(source)) sounding.Add(source);
+    }
+
+    public void Update()
+    {
+        var clock = runtime.Clock;
+        Mixer.Advance(Mixer.UpdateMode == AudioMixerUpdateMode.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        lock (Voices.Sync)
+        {
+            for (int i = sounding.Count - 1; i >= 0; i--)
+                if (!sounding[i].RefreshVoices(Mixer)) sounding.RemoveAt(i);
+        }
+        if (output == null) Voices.Advance(clock.UnscaledDeltaTime);
+    }
+
+    public void Shutdown()
+    {
+        output?.Dispose();
+        output = null;
+    }
+}
