@@ -1,0 +1,62 @@
+namespace Tamberlo.Engine.Audio.Synthesis;
+
+/// <summary>
+/// A mono Schroeder–Moorer reverb: eight damped feedback combs in parallel, then four allpasses in series,
+/// tuned like the classic "Freeverb" room. Returns the wet signal only; mix it with the dry one yourself.
+/// </summary>
+public sealed class Reverb
+{
+    private static readonly int[] CombTunings = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
+    private static readonly int[] AllpassTunings = { 556, 441, 341, 225 };
+
+    private readonly float[][] combs;
+    private readonly float[] combStore;
+    private readonly int[] combIndex;
+    private readonly float[][] allpasses;
+    private readonly int[] allpassIndex;
+    private readonly float feedback;
+    private readonly float damping;
+
+    /// <param name="roomSize">0 (a small room) to 1 (a hall): how long the tail rings.</param>
+    /// <param name="damping">0 (bright tail) to 1 (dark tail).</param>
+    /// <param name="spread">Scales every delay: below 1 a smaller, denser space.</param>
+    public Reverb(int sampleRate, float roomSize = 0.6f, float damping = 0.4f, float spread = 1f)
+    {
+        float scale = sampleRate / 44100f * Math.Clamp(spread, 0.25f, 2f);
+        combs = CombTunings.Select(n => new float[Math.Max(8, (int)(n * scale))]).ToArray();
+        combStore = new float[combs.Length];
+        combIndex = new int[combs.Length];
+        allpasses = AllpassTunings.Select(n => new float[Math.Max(8, (int)(n * scale))]).ToArray();
+        allpassIndex = new int[allpasses.Length];
+        feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
+        this.damping = Math.Clamp(damping, 0f, 1f) * 0.4f;
+    }
+
+    /// <summary>The wet output for one input sample.</summary>
+    public float Process(float input)
+    {
+        float x = input * 0.12f;
+        float sum = 0f;
+        for (int c = 0; c < combs.Length; c++)
+        {
+            var line = combs[c];
+            int i = combIndex[c];
+            float y = line[i];
+            combStore[c] = y * (1f - damping) + combStore[c] * damping;
+            if (MathF.Abs(combStore[c]) < 1e-20f) combStore[c] = 0f;
+            line[i] = x + combStore[c] * feedback;
+            combIndex[c] = i + 1 == line.Length ? 0 : i + 1;
+            sum += y;
+        }
+        for (int a = 0; a < allpasses.Length; a++)
+        {
+            var line = allpasses[a];
+            int i = allpassIndex[a];
+            float delayed = line[i];
+            line[i] = sum + delayed * 0.5f;
+            sum = delayed - sum;
+            allpassIndex[a] = i + 1 == line.Length ? 0 : i + 1;
+        }
+        return sum;
+    }
+}
