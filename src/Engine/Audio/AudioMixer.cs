@@ -13,7 +13,7 @@ namespace Tamberlo.Engine.Audio;
 public sealed class AudioMixer
 {
     private readonly List<AudioMixerGroup> groups = new();
-    private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup[]> parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerSnapshot> snapshots = new(StringComparer.Ordinal);
     private float[] transitionFrom = Array.Empty<float>();
     private float transitionLength;
@@ -61,32 +61,40 @@ public sealed class AudioMixer
 
     public AudioMixerGroup? FindGroup(string name) => groups.Find(g => g.Name == name);
 
-    /// <summary>Exposes the volume of <paramref name="group"/> as the parameter <paramref name="name"/> (0 dB to begin with).</summary>
-    public void ExposeVolume(string name, AudioMixerGroup group)
+    /// <summary>
+    /// Exposes the volume of <paramref name="groups"/> as the parameter <paramref name="name"/>, 0 dB to begin
+    /// with. One parameter may drive several groups; a group takes at most one parameter.
+    /// </summary>
+    public void ExposeVolume(string name, params AudioMixerGroup[] groups)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(group);
-        if (group.Mixer != this) throw new ArgumentException("The group belongs to another mixer.", nameof(group));
+        ArgumentNullException.ThrowIfNull(groups);
+        if (groups.Length == 0) throw new ArgumentException("A parameter needs a group to drive.", nameof(groups));
         if (parameters.ContainsKey(name)) throw new ArgumentException($"The parameter '{name}' is already exposed.", nameof(name));
-        if (group.ExposedParameter != null) throw new ArgumentException($"Group '{group.Name}' already has the parameter '{group.ExposedParameter}'.", nameof(group));
-        parameters[name] = group;
-        group.ExposedParameter = name;
+        foreach (var group in groups)
+        {
+            if (group.Mixer != this) throw new ArgumentException($"Group '{group.Name}' belongs to another mixer.", nameof(groups));
+            if (group.ExposedParameter != null) throw new ArgumentException($"Group '{group.Name}' already has the parameter '{group.ExposedParameter}'.", nameof(groups));
+        }
+        parameters[name] = groups.ToArray();
+        foreach (var group in groups) group.ExposedParameter = name;
     }
 
     /// <summary>Sets an exposed parameter to <paramref name="decibels"/>; false when no parameter has that name.</summary>
     public bool SetFloat(string name, float decibels)
     {
-        if (!parameters.TryGetValue(name, out var group)) return false;
-        group.ParameterLevel = Decibels.Clamp(decibels);
+        if (!parameters.TryGetValue(name, out var driven)) return false;
+        float level = Decibels.Clamp(decibels);
+        foreach (var group in driven) group.ParameterLevel = level;
         return true;
     }
 
     /// <summary>Reads an exposed parameter in dB; false (and 0) when no parameter has that name.</summary>
     public bool GetFloat(string name, out float decibels)
     {
-        if (parameters.TryGetValue(name, out var group))
+        if (parameters.TryGetValue(name, out var driven))
         {
-            decibels = group.ParameterLevel;
+            decibels = driven[0].ParameterLevel;
             return true;
         }
         decibels = 0f;

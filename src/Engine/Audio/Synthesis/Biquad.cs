@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A two-pole, two-zero filter with the usual audio responses (coefficients after R. Bristow-Johnson's
 /// cookbook). <see cref="Set"/> may be called while running for sweeps; every few samples is plenty.
 /// </summary>
-public sealed class Biquad
+public sealed class Biquad : IAudioEffect
 {
     private readonly float sampleRate;
     private float b0, b1, b2, a1, a2;
@@ -50,6 +52,7 @@ public sealed class Biquad
         b0 = n0 / d0; b1 = n1 / d0; b2 = n2 / d0; a1 = d1 / d0; a2 = d2 / d0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
@@ -60,8 +63,15 @@ public sealed class Biquad
     }
 
     /// <summary>Filters a whole buffer in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> buffer)
     {
         for (int i = 0; i < buffer.Length; i++) buffer[i] = Process(buffer[i]);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(ReadOnlySpan<float> input, Span<float> output)
+    {
+        for (int i = 0; i < input.Length; i++) output[i] = Process(input[i]);
     }
 }

@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>A feedback delay whose repeats get darker, like a slap off a far wall. Returns the repeats only.</summary>
-public sealed class Echo
+public sealed class Echo : IAudioEffect
 {
     private readonly float[] line;
     private readonly float feedback;
@@ -15,11 +17,17 @@ public sealed class Echo
         tone = new OnePole(sampleRate, toneHz);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input)
     {
         float delayed = line[index];
         line[index] = input + tone.LowPass(delayed) * feedback;
         index = index + 1 == line.Length ? 0 : index + 1;
         return delayed;
+    }
+
+    public void Process(ReadOnlySpan<float> input, Span<float> output)
+    {
+        for (int i = 0; i < input.Length; i++) output[i] = Process(input[i]);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>White, pink or brown noise of roughly unit peak, from a seeded <see cref="SynthRandom"/>.</summary>
@@ -15,6 +17,7 @@ public sealed class NoiseGenerator
 
     public NoiseColour Colour { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         float white = random.Bipolar();

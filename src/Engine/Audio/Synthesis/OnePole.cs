@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>A gentle 6 dB-per-octave low-pass; <see cref="HighPass"/> gives what it removes.</summary>
@@ -19,6 +21,7 @@ public sealed class OnePole
         coefficient = 1f - MathF.Exp(-2f * MathF.PI * f / sampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float LowPass(float x)
     {
         state += coefficient * (x - state);

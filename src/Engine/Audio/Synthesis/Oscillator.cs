@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class Oscillator
     public double Phase => phase;
 
     /// <summary>The next sample at <paramref name="frequency"/> Hz (it may change every sample).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(float frequency)
     {
         double dt = frequency / sampleRate;

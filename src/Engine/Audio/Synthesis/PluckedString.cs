@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class PluckedString
         for (int i = 0; i < line.Length; i++) line[i] /= peak;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         float y = line[index];

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>
 /// A mono Schroeder–Moorer reverb: eight damped feedback combs in parallel, then four allpasses in series,
 /// tuned like the classic "Freeverb" room. Returns the wet signal only; mix it with the dry one yourself.
 /// </summary>
-public sealed class Reverb
+public sealed class Reverb : IAudioEffect
 {
     private static readonly int[] CombTunings = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
     private static readonly int[] AllpassTunings = { 556, 441, 341, 225 };
@@ -30,9 +33,67 @@ public sealed class Reverb
         allpassIndex = new int[allpasses.Length];
         feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
         this.damping = Math.Clamp(damping, 0f, 1f) * 0.4f;
+        double meanDelay = combs.Average(line => line.Length) / (double)sampleRate;
+        TailSeconds = (float)(Math.Log(Math.Pow(10, -3.5)) / Math.Log(feedback) * meanDelay);
+    }
+
+    /// <summary>Seconds for the tail to fall by 70 dB (the combs' loss alone; damping only shortens it).</summary>
+    public float TailSeconds { get; }
+
+    /// <summary>
+    /// The wet output of a whole block: each comb and then each allpass runs over the block in turn, which
+    /// gives the same result as sample by sample (the combs are parallel, the allpasses in series) but keeps
+    /// every delay line's state in registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(ReadOnlySpan<float> input, Span<float> output)
+    {
+        if (output.Length < input.Length) throw new ArgumentException("The output is shorter than the input.", nameof(output));
+        var wet = output[..input.Length];
+        wet.Clear();
+        float keep = 1f - damping;
+        ref float dry = ref MemoryMarshal.GetReference(input);
+        ref float sum = ref MemoryMarshal.GetReference(wet);
+        int length = input.Length;
+        for (int c = 0; c < combs.Length; c++)
+        {
+            // Indexing through refs: this loop is most of the cost of building the long loops.
+            var line = combs[c];
+            ref float tap = ref MemoryMarshal.GetArrayDataReference(line);
+            int i = combIndex[c], size = line.Length;
+            float store = combStore[c];
+            for (int n = 0; n < length; n++)
+            {
+                ref float slot = ref Unsafe.Add(ref tap, i);
+                float y = slot;
+                store = y * keep + store * damping;
+                slot = Unsafe.Add(ref dry, n) * 0.12f + store * feedback;
+                if (++i == size) i = 0;
+                Unsafe.Add(ref sum, n) += y;
+            }
+            combIndex[c] = i;
+            combStore[c] = MathF.Abs(store) < 1e-20f ? 0f : store;
+        }
+        for (int a = 0; a < allpasses.Length; a++)
+        {
+            var line = allpasses[a];
+            ref float tap = ref MemoryMarshal.GetArrayDataReference(line);
+            int i = allpassIndex[a], size = line.Length;
+            for (int n = 0; n < length; n++)
+            {
+                ref float slot = ref Unsafe.Add(ref tap, i);
+                ref float x = ref Unsafe.Add(ref sum, n);
+                float delayed = slot;
+                slot = x + delayed * 0.5f;
+                x = delayed - x;
+                if (++i == size) i = 0;
+            }
+            allpassIndex[a] = i;
+        }
     }
 
     /// <summary>The wet output for one input sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input)
     {
         float x = input * 0.12f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamberlo.Engine.Audio.Synthesis;
 
 /// <summary>Whole-buffer helpers for building clips: mixing, levels, fades and seamless loops.</summary>
@@ -11,17 +13,22 @@ public static class Signal
     /// <paramref name="at"/>. With <paramref name="wrap"/> what runs past the end comes round to the start, so
     /// tails of a loop ring on into its beginning.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Mix(Span<float> target, ReadOnlySpan<float> source, int at, float gain = 1f, bool wrap = false)
     {
         int n = target.Length;
         if (n == 0) return;
+        if (!wrap)
+        {
+            int from = Math.Max(0, -at), to = Math.Min(source.Length, n - at);
+            for (int i = from; i < to; i++) target[at + i] += source[i] * gain;
+            return;
+        }
+        int j = ((at % n) + n) % n;
         for (int i = 0; i < source.Length; i++)
         {
-            int j = at + i;
-            if (wrap) j = ((j % n) + n) % n;
-            else if (j < 0) continue;
-            else if (j >= n) break;
             target[j] += source[i] * gain;
+            if (++j == n) j = 0;
         }
     }
 
@@ -74,6 +81,25 @@ public static class Signal
         for (int i = 0; i < buffer.Length; i++) buffer[i] -= mean;
     }
 
+    /// <summary>
+    /// A gentle high-pass below <paramref name="cutoff"/> Hz that removes offset and rumble while leaving the
+    /// first sample where it was (subtracting the mean would make a sound start with a step).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void BlockDc(Span<float> buffer, int sampleRate, float cutoff = 20f)
+    {
+        float r = MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
+        float x1 = 0f, y1 = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i];
+            float y = x - x1 + r * y1;
+            x1 = x;
+            y1 = y;
+            buffer[i] = y;
+        }
+    }
+
     /// <summary>Raised-cosine fade from silence over the first <paramref name="seconds"/>.</summary>
     public static void FadeIn(Span<float> buffer, float seconds, int sampleRate)
     {
@@ -118,5 +144,54 @@ public static class Signal
         for (int i = 1; i < buffer.Length; i++) largest = Math.Max(largest, MathF.Abs(buffer[i] - buffer[i - 1]));
         if (looping && buffer.Length > 1) largest = Math.Max(largest, MathF.Abs(buffer[0] - buffer[^1]));
         return largest;
+    }
+
+    /// <summary>
+    /// Runs a one-shot through <paramref name="effect"/> (a reverb or echo gives its wet signal) and mixes the
+    /// result back in place: dry × <paramref name="dry"/> + effect × <paramref name="wet"/>. Leave room at the
+    /// end of the buffer for the tail.
+    /// </summary>
+    public static void AddEffect(Span<float> buffer, IAudioEffect effect, float wet, float dry = 1f)
+    {
+        var input = new float[Math.Min(BlockSize, buffer.Length)];
+        var output = new float[input.Length];
+        for (int at = 0; at < buffer.Length; at += BlockSize)
+        {
+            int n = Math.Min(BlockSize, buffer.Length - at);
+            var block = buffer.Slice(at, n);
+            block.CopyTo(input);
+            effect.Process(input.AsSpan(0, n), output);
+            for (int i = 0; i < n; i++) block[i] = input[i] * dry + output[i] * wet;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="AddEffect"/> for a loop: the effect first hears the last <paramref name="preRoll"/> frames
+    /// of the loop (all of it when negative), so at the loop's start the tail of its end is already ringing and
+    /// the seam stays seamless. A pre-roll as long as the effect's tail is enough.
+    /// </summary>
+    public static void AddEffectLooped(Span<float> loop, IAudioEffect effect, float wet, float dry = 1f, int preRoll = -1)
+    {
+        int roll = preRoll < 0 ? loop.Length : Math.Min(preRoll, loop.Length);
+        var scratch = new float[Math.Min(BlockSize, Math.Max(1, loop.Length))];
+        for (int at = loop.Length - roll; at < loop.Length; at += BlockSize)
+        {
+            int n = Math.Min(BlockSize, loop.Length - at);
+            effect.Process(loop.Slice(at, n), scratch);
+        }
+        AddEffect(loop, effect, wet, dry);
+    }
+
+    private const int BlockSize = 4096;
+
+    /// <summary>
+    /// Readies a one-shot: no DC offset, a short fade to exactly 0 at the end (no click when it stops) and the
+    /// loudest sample at <paramref name="peak"/>.
+    /// </summary>
+    public static void Finish(Span<float> buffer, int sampleRate, float peak, float fadeOutSeconds = 0.01f)
+    {
+        BlockDc(buffer, sampleRate);
+        FadeOut(buffer, fadeOutSeconds, sampleRate);
+        Normalize(buffer, peak);
     }
 }
