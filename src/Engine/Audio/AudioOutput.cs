@@ -31,8 +31,9 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);  // we say it once ourselves when no device answers
-            Raylib.InitAudioDevice();
+            // We say it once ourselves when no device answers.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaErrors.Silenced(Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -15,7 +15,20 @@ public sealed class AudioSystem : IEngineSystem
     private static bool saidSilent;
     private readonly EngineRuntime runtime;
     private readonly List<AudioSource> sounding = new();
-    private AudioOutput? output;
+    private IDisposable? output;
+
+    /// <summary>Opens the sound device for a mixer: the output, or null and why not. Tests stand in for the device here.</summary>
+    internal static Func<VoiceMixer, (IDisposable? output, string problem)> OpenOutput = mixer =>
+    {
+        var opened = AudioOutput.TryOpen(mixer, out var problem);
+        return (opened, problem);
+    };
+
+    /// <summary>Where the one line about running silent goes.</summary>
+    internal static Action<string> Log = line => Console.Error.WriteLine(line);
+
+    /// <summary>Lets the next failure to open a device say so again (tests).</summary>
+    internal static void ForgetSilenceNotice() => saidSilent = false;
 
     private AudioSystem(EngineRuntime runtime)
     {
@@ -48,11 +61,19 @@ public sealed class AudioSystem : IEngineSystem
 
     private void OpenDevice()
     {
-        output = AudioOutput.TryOpen(Voices, out var problem);
+        string problem;
+        try
+        {
+            (output, problem) = OpenOutput(Voices);
+        }
+        catch (Exception e)
+        {
+            (output, problem) = (null, $"the sound device failed to open ({e.Message})");
+        }
         if (output == null && !saidSilent)
         {
             saidSilent = true;
-            Console.Error.WriteLine($"[audio] {problem}: the game runs silent.");
+            Log($"[audio] {problem}: the game runs silent.");
         }
     }
 

@@ -47,7 +47,7 @@ public static class Tone
         }
     }
 
-    /// <summary>Adds a plucked-string note lasting <paramref name="length"/> seconds (its last 30 ms fade out).</summary>
+    /// <summary>Adds a plucked-string note lasting <paramref name="length"/> seconds (rising over 1 ms, its last 30 ms fading out).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddPluck(Span<float> buffer, int sampleRate, float start, float frequency, float amplitude,
         float ringSeconds, float brightness, float length, SynthRandom random, bool wrap = false)
@@ -57,6 +57,7 @@ public static class Tone
         var pluck = new PluckedString(sampleRate, frequency, ringSeconds, brightness, random);
         int frames = Signal.Frames(length, sampleRate);
         int fade = Math.Min(frames, Signal.Frames(0.03f, sampleRate));
+        int rise = Math.Max(1, Signal.Frames(0.001f, sampleRate));  // the burst would otherwise start on a step
         int at = Signal.Frames(start, sampleRate);
         int j = wrap ? ((at % n) + n) % n : at;
         for (int i = 0; i < frames; i++, j++)
@@ -70,6 +71,7 @@ public static class Tone
             if (j < 0) continue;
             int left = frames - 1 - i;
             float g = left < fade ? 0.5f - 0.5f * MathF.Cos(MathF.PI * left / fade) : 1f;
+            if (i < rise) g *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / rise);
             buffer[j] += x * amplitude * g;
         }
     }

@@ -33,7 +33,7 @@ internal static class BlockSounds
         var click = new Biquad(FilterType.BandPass, Rate, 3800f, 0.9f);
         int clickFrames = Signal.Frames(0.012f, Rate);
         for (int i = 0; i < clickFrames; i++)
-            buffer[i] += 0.55f * click.Process(random.Bipolar()) * Envelope.Decay(i / (float)Rate, 0.0012f);
+            buffer[i] += 0.55f * click.Process(random.Bipolar()) * Envelope.AttackDecay(i / (float)Rate, 0.0003f, 0.0012f);
 
         Signal.Finish(buffer, Rate, 0.8f, 0.03f);
         return buffer;

@@ -23,7 +23,7 @@ internal static class InterfaceSounds
         var tick = new Biquad(FilterType.BandPass, Rate, 4200f, 1.2f);
         int tickFrames = Signal.Frames(0.006f, Rate);
         for (int i = 0; i < tickFrames; i++)
-            buffer[i] += 0.5f * tick.Process(random.Bipolar()) * Envelope.Decay(i / (float)Rate, 0.0008f);
+            buffer[i] += 0.5f * tick.Process(random.Bipolar()) * Envelope.AttackDecay(i / (float)Rate, 0.0002f, 0.0008f);
         Signal.Finish(buffer, Rate, 0.5f, 0.015f);
         return buffer;
     }
