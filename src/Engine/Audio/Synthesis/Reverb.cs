@@ -55,24 +55,34 @@ public sealed class Reverb : IAudioEffect
         ref float dry = ref MemoryMarshal.GetReference(input);
         ref float sum = ref MemoryMarshal.GetReference(wet);
         int length = input.Length;
-        for (int c = 0; c < combs.Length; c++)
+        // Two combs per pass: their feedback chains are independent, so the processor works on both at once.
+        // This loop is most of the cost of building the long loops.
+        for (int c = 0; c < combs.Length; c += 2)
         {
-            // Indexing through refs: this loop is most of the cost of building the long loops.
-            var line = combs[c];
-            ref float tap = ref MemoryMarshal.GetArrayDataReference(line);
-            int i = combIndex[c], size = line.Length;
-            float store = combStore[c];
+            var lineA = combs[c];
+            var lineB = combs[c + 1];
+            ref float tapA = ref MemoryMarshal.GetArrayDataReference(lineA);
+            ref float tapB = ref MemoryMarshal.GetArrayDataReference(lineB);
+            int ia = combIndex[c], ib = combIndex[c + 1], sizeA = lineA.Length, sizeB = lineB.Length;
+            float storeA = combStore[c], storeB = combStore[c + 1];
             for (int n = 0; n < length; n++)
             {
-                ref float slot = ref Unsafe.Add(ref tap, i);
-                float y = slot;
-                store = y * keep + store * damping;
-                slot = Unsafe.Add(ref dry, n) * 0.12f + store * feedback;
-                if (++i == size) i = 0;
-                Unsafe.Add(ref sum, n) += y;
+                float x = Unsafe.Add(ref dry, n) * 0.12f;
+                ref float slotA = ref Unsafe.Add(ref tapA, ia);
+                ref float slotB = ref Unsafe.Add(ref tapB, ib);
+                float ya = slotA, yb = slotB;
+                storeA = ya * keep + storeA * damping;
+                storeB = yb * keep + storeB * damping;
+                slotA = x + storeA * feedback;
+                slotB = x + storeB * feedback;
+                if (++ia == sizeA) ia = 0;
+                if (++ib == sizeB) ib = 0;
+                Unsafe.Add(ref sum, n) += ya + yb;
             }
-            combIndex[c] = i;
-            combStore[c] = MathF.Abs(store) < 1e-20f ? 0f : store;
+            combIndex[c] = ia;
+            combIndex[c + 1] = ib;
+            combStore[c] = MathF.Abs(storeA) < 1e-20f ? 0f : storeA;
+            combStore[c + 1] = MathF.Abs(storeB) < 1e-20f ? 0f : storeB;
         }
         for (int a = 0; a < allpasses.Length; a++)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -5,11 +6,15 @@ namespace Tamberlo.Assets.Sounds;
 /// <summary>
 /// The music: a calm campfire waltz in C major, sixteen bars of 3/4 at 100 beats a minute (28.8 s), looping
 /// without a seam. A fingerpicked guitar plays the chords, a soft round bass marks each bar, and an ocarina-like
-/// voice sings the tune. Notes still ringing at the end of the loop carry on into its start.
+/// voice sings the tune, joined in the second half by a quiet second voice. Notes still ringing at the end of
+/// the loop carry on into its start.
 /// </summary>
 internal static class CampfireTune
 {
     private const int Rate = SoundBank.SampleRate;
+
+    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
+    // rather than starting slow and tiering up halfway.
     private const float Beat = 0.6f;
     private const int BeatsPerBar = 3;
     public const int Bars = 16;
@@ -99,10 +104,30 @@ internal static class CampfireTune
             float beat = 0f;
             foreach (var (note, beats) in Tune[bar])
             {
-                if (note != "-") AddVoiceNote(voice, barStart + beat * Beat, beats * Beat, Note.Hz(note), random);
+                if (note != "-")
+                {
+                    int midi = Note.Midi(note);
+                    AddVoiceNote(voice, barStart + beat * Beat, beats * Beat, Note.Hz(midi), 1f, random);
+                    // The second half gets a quiet second voice underneath, on the chord.
+                    if (bar >= HarmonyFrom && bar < Bars - 1)
+                        AddVoiceNote(voice, barStart + beat * Beat, beats * Beat, Note.Hz(HarmonyUnder(midi, Chords[bar])), 0.4f, random);
+                }
                 beat += beats;
             }
         }
+    }
+
+    private const int HarmonyFrom = 8;
+
+    /// <summary>The highest note of the chord at least a minor third below <paramref name="melody"/>.</summary>
+    private static int HarmonyUnder(int melody, string chord)
+    {
+        var (root, third, fifth) = Triad(chord);
+        int best = melody - 12;
+        foreach (int tone in new[] { root, third, fifth })
+            for (int n = tone % 12; n <= melody - 3; n += 12)
+                best = Math.Max(best, n);
+        return best;
     }
 
     /// <summary>MIDI notes of a chord's root (octave 3, F and below from octave 2 so the bass stays low), third and fifth.</summary>
@@ -116,6 +141,7 @@ internal static class CampfireTune
     }
 
     /// <summary>A round, soft bass note on the downbeat: a sine with a touch of its octave, swelling in and dying away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBass(float[] bass, float start, float frequency)
     {
         var note = new float[Signal.Frames(BeatsPerBar * Beat + 0.4f, Rate)];
@@ -134,7 +160,8 @@ internal static class CampfireTune
     /// An ocarina-like note: nearly a sine, a little breath at the start, a vibrato that comes in late, a soft
     /// attack and a release that overlaps the next note slightly so the line is sung, not typed.
     /// </summary>
-    private static void AddVoiceNote(float[] voice, float start, float length, float frequency, SynthRandom random)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddVoiceNote(float[] voice, float start, float length, float frequency, float level, SynthRandom random)
     {
         float gate = length * 0.92f;
         var note = new float[Signal.Frames(length + 0.25f, Rate)];
@@ -155,6 +182,6 @@ internal static class CampfireTune
             tone.Step();
             wobble.Step();
         }
-        Signal.Mix(voice, note, Signal.Frames(start, Rate), 1f, wrap: true);
+        Signal.Mix(voice, note, Signal.Frames(start, Rate), level, wrap: true);
     }
 }

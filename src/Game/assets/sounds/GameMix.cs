@@ -37,12 +37,13 @@ public sealed class GameMix
         mixer.ExposeVolume(NightAmbianceVolume, NightAmbience);
 
         // The run opens with the music low and the beds away; play brings them up (over 12 s at start-up).
-        Start = mixer.AddSnapshot(nameof(Start), (mixer.Music, -24f), (mixer.Ambience, -30f));
-        GameOn = mixer.AddSnapshot(nameof(GameOn), (mixer.Music, -1f), (mixer.Effects, 0f), (mixer.Ambience, 0f));
+        Start = mixer.AddSnapshot(nameof(Start), (mixer.Music, -30f), (mixer.Ambience, -30f));
+        // In play the music sits some 6 dB under the effects, so knocks and chimes read clearly over it.
+        GameOn = mixer.AddSnapshot(nameof(GameOn), (mixer.Music, -6f), (mixer.Effects, 0f), (mixer.Ambience, 0f));
         // Game over and the pause screen: the music steps back, the world goes quiet, the interface stays clear.
-        GameOver = mixer.AddSnapshot(nameof(GameOver), (mixer.Music, -9f), (mixer.Effects, -1f), (mixer.Ambience, -8f));
+        GameOver = mixer.AddSnapshot(nameof(GameOver), (mixer.Music, -14f), (mixer.Effects, -1f), (mixer.Ambience, -8f));
         // Popups over the game: a lighter dip than game over.
-        Pause = mixer.AddSnapshot(nameof(Pause), (mixer.Music, -5f), (mixer.Effects, 0f), (mixer.Ambience, -6f));
+        Pause = mixer.AddSnapshot(nameof(Pause), (mixer.Music, -10f), (mixer.Effects, 0f), (mixer.Ambience, -6f));
         mixer.TransitionTo(Start, 0f);
     }
 
