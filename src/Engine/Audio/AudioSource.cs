@@ -41,7 +41,10 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
-    /// <summary>Plays <see cref="Clip"/> as soon as the source is enabled (off unless set).</summary>
+    /// <summary>
+    /// Plays <see cref="Clip"/> as soon as the source is enabled (off unless set). Set it with the clip in the
+    /// <c>AddComponent</c> setup, or inside a construction scope, so both are in place when the source wakes.
+    /// </summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Silences the source without stopping it.</summary>

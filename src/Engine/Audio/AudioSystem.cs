@@ -59,6 +59,9 @@ public sealed class AudioSystem : IEngineSystem
 
     internal VoiceMixer Voices { get; }
 
+    /// <summary>Set when something else pulls the voices (an offline render to a file), so frames do not also move them on.</summary>
+    internal bool IsRenderedElsewhere { get; set; }
+
     private void OpenDevice()
     {
         string problem;
@@ -91,7 +94,7 @@ public sealed class AudioSystem : IEngineSystem
             for (int i = sounding.Count - 1; i >= 0; i--)
                 if (!sounding[i].RefreshVoices(Mixer)) sounding.RemoveAt(i);
         }
-        if (output == null) Voices.Advance(clock.UnscaledDeltaTime);
+        if (output == null && !IsRenderedElsewhere) Voices.Advance(clock.UnscaledDeltaTime);
     }
 
     public void Shutdown()
