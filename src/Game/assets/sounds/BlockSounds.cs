@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -7,9 +6,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class BlockSounds
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
 
     /// <summary>
     /// A woody toy "tok": a few inharmonic modes of a small hardwood block, the lowest bending down as it is
@@ -93,7 +89,6 @@ internal static class BlockSounds
     /// A cartoon falling whistle: a breathy near-sine gliding from about 1500 Hz down to 600 Hz over three
     /// seconds with a light vibrato. The game raises its pitch with the block's speed.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FallingWhistle()
     {
         const float length = 3f;

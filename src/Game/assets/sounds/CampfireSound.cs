@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -10,9 +9,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class CampfireSound
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
     public const float LoopSeconds = 12f;
 
     public static float[] Build()
@@ -46,7 +42,6 @@ internal static class CampfireSound
     }
 
     /// <summary>Brown-noise rumble and a little hiss, breathing slowly; rendered past the end and cross-faded round.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Roar(SynthRandom random, int length)
     {
         int crossfade = Signal.Frames(0.5f, Rate);
@@ -68,7 +63,6 @@ internal static class CampfireSound
     }
 
     /// <summary>One crackle: a few milliseconds of band-passed noise snapping off, wrapped round the loop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddCrackle(float[] loop, float start, float amplitude, float frequency, float tau, SynthRandom random)
     {
         var snap = new float[Signal.Frames(tau * 9f + 0.002f, Rate)];

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -12,9 +11,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class CampfireTune
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
     private const float Beat = 0.6f;
     private const int BeatsPerBar = 3;
     public const int Bars = 16;
@@ -141,7 +137,6 @@ internal static class CampfireTune
     }
 
     /// <summary>A round, soft bass note on the downbeat: a sine with a touch of its octave, swelling in and dying away.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBass(float[] bass, float start, float frequency)
     {
         var note = new float[Signal.Frames(BeatsPerBar * Beat + 0.4f, Rate)];
@@ -160,7 +155,6 @@ internal static class CampfireTune
     /// An ocarina-like note: nearly a sine, a little breath at the start, a vibrato that comes in late, a soft
     /// attack and a release that overlaps the next note slightly so the line is sung, not typed.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddVoiceNote(float[] voice, float start, float length, float frequency, float level, SynthRandom random)
     {
         float gate = length * 0.92f;

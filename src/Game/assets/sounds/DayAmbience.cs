@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -10,9 +9,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class DayAmbience
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
     public const float LoopSeconds = 24f;
 
     public static float[] Build()
@@ -53,7 +49,6 @@ internal static class DayAmbience
     }
 
     /// <summary>Pink noise under a slowly moving low-pass, gusting; the gusts repeat exactly once per loop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Breeze(SynthRandom random, int length)
     {
         int crossfade = Signal.Frames(1f, Rate);
@@ -111,7 +106,6 @@ internal static class DayAmbience
     }
 
     /// <summary>A fast trill, pulsing about twenty times a second while it slides down.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Trill(SynthRandom random)
     {
         float length = random.Range(0.45f, 0.8f);
@@ -132,7 +126,6 @@ internal static class DayAmbience
     }
 
     /// <summary>A whistled syllable whose pitch follows <paramref name="pitch"/> over its course (0 to 1).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddGlide(float[] phrase, float start, float length, Func<float, float> pitch, float gain, float vibrato)
     {
         int at = Signal.Frames(start, Rate);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -10,9 +9,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class NightAmbience
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
     public const float LoopSeconds = 20f;
 
     public static float[] Build()
@@ -35,7 +31,6 @@ internal static class NightAmbience
         return loop;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] NightAir(SynthRandom random, int length)
     {
         int crossfade = Signal.Frames(1f, Rate);
@@ -57,7 +52,6 @@ internal static class NightAmbience
     /// One field cricket: chirps of three or four short pulses of a pure high tone, at a steady pace that fits
     /// a whole number of times in the loop, with a little unevenness and the odd skipped chirp.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddCricket(float[] loop, SynthRandom random, int index)
     {
         float carrier = random.Range(4200f, 5200f);
@@ -93,7 +87,6 @@ internal static class NightAmbience
     }
 
     /// <summary>A tree cricket far off: a soft, even pulsing trill that swells and fades a few times per loop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddTreeCricket(float[] loop, SynthRandom random)
     {
         // Whole cycles per loop, of the tone and of its pulsing, so the trill has no seam.

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamberlo.Engine.Audio.Synthesis;
 
 namespace Tamberlo.Assets.Sounds;
@@ -7,9 +6,6 @@ namespace Tamberlo.Assets.Sounds;
 internal static class RecordSounds
 {
     private const int Rate = SoundBank.SampleRate;
-
-    // The long sample loops here run once, at start-up: they are marked to be compiled optimised straight away
-    // rather than starting slow and tiering up halfway.
 
     /// <summary>A bright rising arpeggio of plucks (C5 E5 G5 C6) with a sparkle, when the tower reaches a new step.</summary>
     public static float[] Threshold()
@@ -75,7 +71,6 @@ internal static class RecordSounds
     }
 
     /// <summary>Two slightly detuned band-limited saws through a filter that opens with the attack.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBrass(Span<float> buffer, float start, float frequency, float length, float amplitude)
     {
         var a = new Oscillator(Waveform.Saw, Rate);
