@@ -7,4 +7,14 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    public Engine.Rendering.Camera? MainCamera { get; set; }
+    public Tower.CameraController? CameraController { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOnCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOverCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? ControllableCamera { get; set; }
+    public Engine.Cameras.TargetGroup? TargetGroup { get; set; }
+    public Tower.DropperController? Dropper { get; set; }
+    public Tower.FloorController? Floor { get; set; }
+    public Tower.OutOfFloorTrigger? EdgeTrigger { get; set; }
+    public IReadOnlyList<Tower.BlockTemplate>? BlockTemplates { get; set; }
 }

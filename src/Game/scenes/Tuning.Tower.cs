@@ -66,8 +66,8 @@ public static partial class Tuning
         /// <summary>Blend between two live cameras, in seconds of real time.</summary>
         public const float CameraBlend = 1.6f;
 
-        /// <summary>Priority of the game-on camera: live over the others at 9, under game over (10) and the controllable camera (11).</summary>
-        public const int GameOnPriority = 9;
+        /// <summary>Priority of the game-on camera: live over the others at 9; the game-over camera raised to 10 wins the tie as the one raised last, the controllable camera at 11 wins outright.</summary>
+        public const int GameOnPriority = 10;
 
         /// <summary>Background of the camera until the sky takes over.</summary>
         public static readonly Color Sky = Color.FromHex("#9FD3F2");

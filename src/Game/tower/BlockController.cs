@@ -81,6 +81,9 @@ public sealed class BlockController : Component
     public bool isFrozen;
     public GameObject? instantiatedBalloon;
 
+    /// <summary>The kind the block was made from (set by the dropper).</summary>
+    public BlockTemplate? template;
+
     /// <summary>How the block went out (None while it is in play).</summary>
     public BlockOutCause outCause;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Engine;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Rendering;
 

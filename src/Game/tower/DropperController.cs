@@ -129,6 +129,7 @@ public sealed class DropperController : Component
         else UpdateDropperPosition();
 
         var block = template.Instantiate(dropperObjectHolder).GetComponent<BlockController>()!;
+        block.template = template;
         block.InitDeps(scoreDisplayController, this, floorController, cameraTargetGroup);
         instantiatedBlock = block;
         Messenger.Broadcast(EventName.New_Block_Instantiated);
