@@ -64,6 +64,7 @@ public static class BlockTemplates
         rb.Mass = MathF.Max(0.5f, size.X * size.Y * size.Z * T.BlockDensity);
         rb.IsKinematic = true;
         rb.AngularDrag = 0.6f;
+        rb.SleepThreshold = (T.BlockSleepSpeed, T.BlockSleepSpeed);
         rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
         var collider = obj.AddComponent<BoxCollider>();

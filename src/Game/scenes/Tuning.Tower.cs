@@ -31,6 +31,12 @@ public static partial class Tuning
 
         public const float BlockBounciness = 0.08f;
 
+        /// <summary>
+        /// Speeds (m/s and rad/s) under which a block may fall asleep: below the game's own "at rest" speeds, so a
+        /// tower that leans over slowly keeps falling instead of freezing in mid-topple.
+        /// </summary>
+        public const float BlockSleepSpeed = 0.12f;
+
         /// <summary>A frozen block grips whatever it touches.</summary>
         public const float FrozenFriction = 1.2f;
 

@@ -1,3 +1,4 @@
+using Tamberlo.Session;
 using Tamberlo.Tower;
 using Xunit.Abstractions;
 
@@ -6,23 +7,48 @@ namespace Tamberlo.Game.Tests.Tower;
 [Collection("Game")]
 public sealed class PlayProbe(ITestOutputHelper output)
 {
-    [Fact]
-    public void Careful_player_probe()
+    [Theory]
+    [InlineData("top", 0.12f)]
+    [InlineData("top", 0.2f)]
+    [InlineData("top", 0.316f)]
+    [InlineData("zero", 0.12f)]
+    [InlineData("zero", 0.2f)]
+    [InlineData("zero", 0.316f)]
+    [InlineData("careless", 0.12f)]
+    [InlineData("careless", 0.2f)]
+    [InlineData("careless", 0.316f)]
+    public void Probe(string style, float sleep)
     {
-        using var w = new TowerWorld();
-        w.Start();
-        int dropped = 0;
-        for (int i = 0; i < 40; i++)
+        var scores = new List<string>();
+        var pw0 = (Environment.GetEnvironmentVariable("ITER") ?? "6,4") + "/" + (Environment.GetEnvironmentVariable("SUB") ?? "2");
+        int games = int.Parse(Environment.GetEnvironmentVariable("GAMES") ?? "8");
+        for (int game = 0; game < games; game++)
         {
-            if (!w.WaitForNextBlock(3000)) { output.WriteLine($"stuck at {i}: moving={w.Dropper.IsTowerMoving()} falling={w.Dropper.isBlockFalling} child={w.Dropper.HasDropperChild()} dropped={w.Dropper.droppedObjectContainer.ChildCount} ground={w.Dropper.numberOfBlocksOnGround}"); break; }
-            if (w.Session.isGameOver) break;
-            var top = w.Dropper.previousHighestPoint;
-            float target = 0;
-            if (!w.DropAt(target)) { output.WriteLine("no drop"); break; }
-            dropped++;
-            output.WriteLine($"drop {i}: kind={w.Dropper.instantiatedBlock!.template!.Kind} t={w.Host.SimulatedSeconds:F1} alt={w.Dropper.highestPosition} score={w.Score.currentScore} gameover={w.Session.isGameOver}");
-            if (w.Session.isGameOver) break;
+            using var w = new TowerWorld(game + 1);
+            var pw = Tamberlo.Engine.Physics.PhysicsWorld.Install(w.Host.Runtime);
+            var it = (Environment.GetEnvironmentVariable("ITER") ?? "6,4").Split(',');
+            pw.SolverIterations = (int.Parse(it[0]), int.Parse(it[1]));
+            pw.SubstepCount = int.Parse(Environment.GetEnvironmentVariable("SUB") ?? "2");
+            var rnd = new Random(game * 7 + 3);
+            Messenger.AddListener(EventName.New_Block_Instantiated, () => { var b = w.Dropper.instantiatedBlock!; b.rb.SleepThreshold = (sleep, sleep); });
+            w.Start();
+            int i = 0;
+            for (; i < 70; i++)
+            {
+                if (!w.WaitForNextBlock(3000)) break;
+                if (w.Session.isGameOver) break;
+                float target = style switch
+                {
+                    "top" => w.Dropper.highestBlock?.Transform.Position.X ?? 0,
+                    "zero" => 0,
+                    _ => (w.Dropper.highestBlock?.Transform.Position.X ?? 0) + (float)(rnd.NextDouble() * 2 - 1) * 1.6f,
+                };
+                if (!w.DropAt(target)) break;
+                if (w.Session.isGameOver) break;
+            }
+            scores.Add($"{w.Score.currentScore}{(w.Session.isGameOver ? "x" : "")}/{w.Dropper.highestPosition}m/{w.Host.SimulatedSeconds:F0}s");
         }
-        output.WriteLine($"final: dropped={dropped} score={w.Score.currentScore} altitude={w.Dropper.highestPosition} over={w.Session.isGameOver} cause={w.Dropper.gameOverCause}");
+        var n = scores.Select(x => int.Parse(new string(x.TakeWhile(char.IsDigit).ToArray()))).ToArray();
+        output.WriteLine($"{style} it={pw0} sleep={sleep}: mean {n.Average():F1} min {n.Min()} | {string.Join("  ", scores)}");
     }
 }

@@ -17,8 +17,9 @@ public sealed class TowerWorld : IDisposable
 
     private readonly TestWorld world = new();
 
-    public TowerWorld()
+    public TowerWorld(int seed = 1)
     {
+        Host.Runtime.Random.Reseed(seed);
         world.CreateManagers();
         EngineSetup.Install(Host.Runtime);
         new GameObject(nameof(GameManager)).AddComponent<GameManager>();
@@ -54,9 +55,12 @@ public sealed class TowerWorld : IDisposable
                             Dropper.droppedObjectContainer.ChildCount == Dropper.numberOfBlocksOnGround, maxFrames);
 
     /// <summary>Steps until the hanging block is within <paramref name="tolerance"/> of <paramref name="x"/>, then taps.</summary>
-    public bool DropAt(float x, float tolerance = 0.08f, int maxFrames = 900)
+    public bool DropAt(float x, float? tolerance = null, int maxFrames = 900)
     {
-        if (!Host.RunUntil(() => Dropper.HasDropperChild() && MathF.Abs(Dropper.Transform.Position.X - x) <= tolerance, maxFrames)) return false;
+        // Half a frame's travel: the block passes within it of any point on its line.
+        float step = Dropper.movementLineWidth / Dropper.timeToMoveAccrossScreen * Host.FrameTime;
+        float within = tolerance ?? step * 0.5f + 0.01f;
+        if (!Host.RunUntil(() => Dropper.HasDropperChild() && MathF.Abs(Dropper.Transform.Position.X - x) <= within, maxFrames)) return false;
         Dropper.DropOnTap();
         return true;
     }

@@ -18,6 +18,9 @@ public sealed class GameManager : Component
     public static GameManager Instance => instance ?? throw new InvalidOperationException("No GameManager exists yet.");
     public static bool HasInstance => instance != null;
 
+    /// <summary>Raised a second after the game has ended.</summary>
+    public event Action? GameEnded;
+
     protected override void Awake()
     {
         instance = this;
@@ -36,6 +39,13 @@ public sealed class GameManager : Component
         FindObjectOfType<DropperController>()?.HideSelectedBlock();
         foreach (var b in FindObjectsOfType<BlockController>()) b.Freeze();
         FindObjectOfType<CameraController>()?.StartGameOverCameraRotateAround();
+        StartRoutine(AnnounceGameEnd());
+    }
+
+    private IEnumerator<object?> AnnounceGameEnd()
+    {
+        yield return new Tamberlo.Engine.Routines.WaitForSecondsRealtime(1f);
+        if (isGameOver) GameEnded?.Invoke();
     }
 
     public void ContinueGame()
