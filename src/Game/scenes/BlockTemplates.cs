@@ -52,11 +52,11 @@ public static class BlockTemplates
     private static BlockTemplate Make(string kind, Vector3 size, Color color)
     {
         var body = new Material(Shader.Lit, kind) { Color = color, Smoothness = 0.42f };
-        var lid = new Material(Shader.Lit, kind + " lid") { Color = color * T.EyeLidShade with { A = 1 }, Smoothness = 0.3f };
-        return new BlockTemplate(kind, size, color, parent => Build(kind, size, body, lid, parent));
+        var lid = (color * T.EyeLidShade) with { A = 1 };
+        return new BlockTemplate(kind, size, color, parent => Build(size, body, lid, parent));
     }
 
-    private static GameObject Build(string kind, Vector3 size, Material body, Material lidMaterial, Transform? parent)
+    private static GameObject Build(Vector3 size, Material body, Color lidColor, Transform? parent)
     {
         var obj = new GameObject(BlockController.BlockTag, parent) { Tag = BlockController.BlockTag, Layer = BlockController.BlockLayer };
 
@@ -94,7 +94,7 @@ public static class BlockTemplates
         var dust = new GameObject("Impact", obj.Transform).AddComponent<ParticleSystem>();
         SetUpImpactPuff(dust, size);
 
-        var eyes = BuildEyes(obj.Transform, size, lidMaterial, rb);
+        var eyes = BuildEyes(obj.Transform, size, lidColor, rb);
 
         var block = obj.AddComponent<BlockController>();
         block.rb = rb;
@@ -114,34 +114,25 @@ public static class BlockTemplates
         return obj;
     }
 
-    private static BlockEyesController BuildEyes(Transform block, Vector3 size, Material lidMaterial, Rigidbody rb)
+    private static BlockEyesController BuildEyes(Transform block, Vector3 size, Color lidColor, Rigidbody rb)
     {
-        float d = MathF.Min(0.5f, MathF.Min(size.Y * 0.52f, size.X * 0.36f));
-        float y = MathF.Min(size.Y * 0.1f, size.Y / 2 - d / 2 - 0.07f);
+        float d = MathF.Min(0.62f, MathF.Min(size.Y * 0.6f, size.X * 0.4f));
+        float y = MathF.Min(size.Y * 0.1f, size.Y / 2 - d / 2 - 0.06f);
         var holder = new GameObject("Eyes", block);
         holder.Transform.LocalPosition = new Vector3(0, y, -size.Z / 2 - 0.006f);
 
         var renderers = new MeshRenderer[2];
-        var lids = new MeshRenderer[2];
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? 1 : -1;
             var eye = new GameObject(i == 0 ? "Right eye" : "Left eye", holder.Transform).AddComponent<MeshRenderer>();
-            eye.Transform.LocalPosition = new Vector3(side * d * 0.64f, 0, 0);
+            eye.Transform.LocalPosition = new Vector3(side * d * 0.6f, 0, 0);
             eye.Transform.LocalScale = new Vector3(d, d, 1);
             eye.Mesh = EyeMesh.Disc;
             eye.SharedMaterial = EyeMaterial;
             eye.CastShadows = false;
             eye.GameObject.Layer = BlockController.BlockLayer;
             renderers[i] = eye;
-
-            var lid = new GameObject(i == 0 ? "Right lid" : "Left lid", holder.Transform).AddComponent<MeshRenderer>();
-            lid.Mesh = EyeMesh.Disc;
-            lid.SharedMaterial = lidMaterial;
-            lid.CastShadows = false;
-            lid.Enabled = false;
-            lid.GameObject.Layer = BlockController.BlockLayer;
-            lids[i] = lid;
         }
 
         var animator = holder.AddComponent<Animator>();
@@ -151,11 +142,11 @@ public static class BlockTemplates
         controller.rightEyeRenderer = renderers[0];
         controller.leftEyeRenderer = renderers[1];
         controller.parentRb = rb;
+        controller.lidColor = lidColor;
         var rig = holder.AddComponent<BlockEyesRig>();
         rig.animator = animator;
         rig.eyes = controller;
         rig.eyeTransforms = renderers.Select(r => r.Transform).ToArray();
-        rig.lids = lids;
         return controller;
     }
 

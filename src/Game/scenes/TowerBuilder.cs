@@ -25,6 +25,27 @@ public static class TowerBuilder
     /// <summary>Width of the initial floor and of one extension.</summary>
     public const float InitialFloorWidth = 15f, ExtensionWidth = 3.25f;
 
+    /// <summary>Name of the tower's own preview scene (the tower under a plain sky, played by a bot).</summary>
+    public const string PreviewSceneName = "tower-preview";
+
+    /// <summary>The tower alone under a plain sun, played by <see cref="TowerPreviewBot"/>: for looking at the tower and tuning it.</summary>
+    public static void BuildPreview(EngineRuntime runtime)
+    {
+        if (!Session.GameManager.HasInstance) new GameObject(nameof(Session.GameManager)).AddComponent<Session.GameManager>();
+        var ctx = new GameSceneContext { Runtime = runtime };
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Color = new Color(1f, 0.95f, 0.86f);
+        sun.Intensity = 1.2f;
+        sun.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
+        Lighting.Sun = sun;
+        Lighting.AmbientColor = new Color(0.45f, 0.5f, 0.6f);
+        var score = new GameObject("Score").AddComponent<ScoreDisplayController>();
+        Create(ctx);
+        Wire(ctx);
+        score.floorController = ctx.Floor;
+        new GameObject("PreviewBot").AddComponent<TowerPreviewBot>().dropper = ctx.Dropper;
+    }
+
     public static void Create(GameSceneContext ctx)
     {
         var group = new GameObject("CameraTargetGroup").AddComponent<TargetGroup>();
@@ -69,8 +90,13 @@ public static class TowerBuilder
             AddFloorPiece(piece, ExtensionWidth, planks: 1);
             return piece;
         };
-        // The floor's own width counts in the framing, so an empty floor fills the screen.
-        group.AddMember(obj.Transform, 1, InitialFloorWidth / 2);
+        // The floor's two ends count in the framing as the extensions do, so the whole floor stays in view.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var end = new GameObject(side < 0 ? "LeftEnd" : "RightEnd", obj.Transform);
+            end.Transform.LocalPosition = new Vector3(side * (InitialFloorWidth / 2 - 1.5f), T.FloorTop - 0.5f, 0);
+            group.AddMember(end.Transform, 1, 1.5f);
+        }
         return floor;
     }
 
@@ -92,7 +118,7 @@ public static class TowerBuilder
     private static PhysicMaterial? floorSurface;
 
     private static Material FloorMaterial => floorMaterial ??= new Material(Shader.Lit, "Floor wood") { Smoothness = 0.22f };
-    private static Material GrassMaterial => grassMaterial ??= new Material(Shader.Lit, "Grass") { Color = T.Grass, Smoothness = 0.04f };
+    private static Material GroundMaterial => grassMaterial ??= new Material(Shader.Lit, "Ground") { Smoothness = 0.04f };
     private static PhysicMaterial FloorSurface => floorSurface ??= new PhysicMaterial(T.FloorFriction, 0.05f, "Planks");
 
     private static Mesh FloorMesh(float width, float height, int planks)
@@ -122,12 +148,27 @@ public static class TowerBuilder
         var collider = ground.AddComponent<BoxCollider>();
         collider.Size = new Vector3(400, 2, 200);
         collider.Center = new Vector3(0, T.GroundY - 1, 0);
-        // The camp lays its own grass over this; this one is a little lower so the two never fight.
+        // The camp lays its own grass over this one, a little lower so the two never fight. The ground is a thick
+        // slab: the low camera looks under the grass line near the bottom of the screen, where it sees the slab's
+        // front, like the edge of a diorama.
         var grass = new GameObject("Grass", ground.Transform).AddComponent<MeshRenderer>();
-        grass.Mesh = Primitives.Plane(160, 90, 4);
-        grass.SharedMaterial = GrassMaterial;
+        grass.Mesh = GroundMesh();
+        grass.SharedMaterial = GroundMaterial;
         grass.CastShadows = false;
-        grass.Transform.LocalPosition = new Vector3(0, T.GroundY - 0.03f, 30);
+    }
+
+    private static Mesh? groundMesh;
+
+    private static Mesh GroundMesh()
+    {
+        if (groundMesh != null) return groundMesh;
+        var b = new MeshBuilder { VertexColor = T.Grass };
+        b.Transform = Matrix4x4.CreateTranslation(0, T.GroundY - 0.03f - 0.25f, T.GroundFront + T.GroundDepth / 2);
+        b.Append(Primitives.Box(new Vector3(T.GroundWidth, 0.5f, T.GroundDepth)));
+        b.VertexColor = T.Soil;
+        b.Transform = Matrix4x4.CreateTranslation(0, T.GroundY - 0.53f - 30f, T.GroundFront + T.GroundDepth / 2);
+        b.Append(Primitives.Box(new Vector3(T.GroundWidth, 60f, T.GroundDepth)));
+        return groundMesh = b.ToMesh("Ground");
     }
 
     private static OutOfFloorTrigger CreateEdgeTrigger(FloorController floor)
@@ -167,7 +208,39 @@ public static class TowerBuilder
         dropper.fallingBlockAudioSource = whistle;
         dropper.blockEnterParticleSystem = EnterSparkles(obj.Transform);
         obj.AddComponent<PlayAreaInput>().dropperController = dropper;
+        CreateClaw(obj.Transform, dropper);
         return dropper;
+    }
+
+    private static Material? clawMetal, clawPaint, rope;
+
+    /// <summary>A toy claw on a rope above the hanging block.</summary>
+    private static void CreateClaw(Transform dropperTransform, DropperController dropper)
+    {
+        clawMetal ??= new Material(Shader.Lit, "Claw metal") { Color = Color.FromHex("#5B6270"), Smoothness = 0.7f };
+        clawPaint ??= new Material(Shader.Lit, "Claw paint") { Color = Color.FromHex("#FFC83D"), Smoothness = 0.5f };
+        rope ??= new Material(Shader.Lit, "Rope") { Color = Color.FromHex("#7A6A58"), Smoothness = 0.1f };
+        var claw = new GameObject("Claw", dropperTransform);
+        MeshRenderer Part(string name, Mesh mesh, Material material, Vector3 at)
+        {
+            var r = new GameObject(name, claw.Transform).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.Transform.LocalPosition = at;
+            return r;
+        }
+        var ropePart = Part("Rope", Primitives.Cylinder(0.05f, 80f, 8), rope, new Vector3(0, 40.2f, 0));
+        ropePart.CastShadows = false;
+        Part("Hub", Primitives.BevelledBox(new Vector3(0.5f, 0.32f, 0.5f), 0.08f), clawPaint, new Vector3(0, 0.2f, 0));
+        var bar = Part("Bar", Primitives.BevelledBox(new Vector3(1f, 0.14f, 0.42f), 0.04f), clawMetal, Vector3.Zero);
+        var finger = Primitives.BevelledBox(new Vector3(0.12f, 0.5f, 0.42f), 0.04f);
+        var left = Part("LeftFinger", finger, clawMetal, new Vector3(-0.6f, -0.18f, 0));
+        var right = Part("RightFinger", finger, clawMetal, new Vector3(0.6f, -0.18f, 0));
+        var c = claw.AddComponent<DropperClaw>();
+        c.dropper = dropper;
+        c.bar = bar.Transform;
+        c.leftFinger = left.Transform;
+        c.rightFinger = right.Transform;
     }
 
     private static AudioSource Source(GameObject obj, AudioClip clip, AudioMixerGroup group, float volume)
@@ -232,15 +305,20 @@ public static class TowerBuilder
             MinOrthographicSize = T.MinOrthographicSize,
             MaxOrthographicSize = 90f,
             TargetOffset = T.FramingOffset,
+            FrameBoundingBox = true,
         };
         ctx.GameOnCamera = gameOn;
+        var framing = gameOn.GameObject.AddComponent<TowerFraming>();
+        framing.gameOnCamera = gameOn;
+        framing.targetGroup = group;
+        framing.baseOffset = T.FramingOffset;
 
         var gameOver = new GameObject("GameOverCamera").AddComponent<VirtualCamera>();
         gameOver.Priority = CameraController.IdlePriority;
         gameOver.Lens = lens;
         gameOver.Follow = group.Transform;
         gameOver.LookAt = group.Transform;
-        gameOver.Body = new FollowOffsetBody { FollowOffset = new Vector3(25, 13, -35), Damping = 0.4f };
+        gameOver.Body = new OrbitOffsetBody { FollowOffset = new Vector3(25, 13, -35), Damping = 0.4f, PullBack = 60f };
         ctx.GameOverCamera = gameOver;
 
         var controllable = new GameObject("ControllableCamera").AddComponent<VirtualCamera>();

@@ -11,6 +11,9 @@ public static partial class Tuning
         /// <summary>Height of the grass around the floor: the camp stands on it.</summary>
         public const float GroundY = 0f;
 
+        /// <summary>The ground slab: from this depth (towards the camera) back, this deep and this wide.</summary>
+        public const float GroundFront = -75f, GroundDepth = 240f, GroundWidth = 600f;
+
         /// <summary>Height of the floor's top, where the tower stands (a chunky wooden stage on the grass).</summary>
         public const float FloorTop = 1f;
 
@@ -55,19 +58,19 @@ public static partial class Tuning
         public const float CameraPitch = 9f;
 
         /// <summary>Distance from the framed group to the game-on camera, along its view.</summary>
-        public const float CameraDistance = 40f;
+        public const float CameraDistance = 100f;
 
         /// <summary>Smallest orthographic size of the game-on camera: the whole floor fits the portrait screen.</summary>
         public const float MinOrthographicSize = 15.5f;
 
         /// <summary>Share of the screen the framed group takes.</summary>
-        public const float FramingFraction = 0.86f;
+        public const float FramingFraction = 0.9f;
 
         /// <summary>Lag of the game-on camera behind its group, in seconds.</summary>
         public const float FramingDamping = 0.55f;
 
-        /// <summary>Frames the tower a little low so the hanging block has sky above it.</summary>
-        public static readonly Vector3 FramingOffset = new(0, 1.5f, 0);
+        /// <summary>Shifts the framed middle of the tower and its hanging block (none: the box is framed evenly).</summary>
+        public static readonly Vector3 FramingOffset = new(0, 0, 0);
 
         /// <summary>Blend between two live cameras, in seconds of real time.</summary>
         public const float CameraBlend = 1.6f;
@@ -81,8 +84,9 @@ public static partial class Tuning
         public static readonly Color FloorWood = Color.FromHex("#D9A66B");
         public static readonly Color FloorWoodDark = Color.FromHex("#B98452");
         public static readonly Color Grass = Color.FromHex("#7DB85B");
+        public static readonly Color Soil = Color.FromHex("#8A6A4A");
         public static readonly Color LostBlock = Color.FromHex("#9C9AA3");
         public static readonly Color Outline = Color.FromHex("#FFFFFF");
-        public static readonly Color EyeLidShade = new(0.82f, 0.82f, 0.82f);
+        public static readonly Color EyeLidShade = new(0.93f, 0.93f, 0.93f);
     }
 }

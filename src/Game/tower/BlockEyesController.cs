@@ -16,6 +16,7 @@ namespace Tamberlo.Tower;
 public sealed class BlockEyesController : Component
 {
     public const string PupilProperty = "PupilPosition";
+    public const string LidColorProperty = "LidColor";
 
     /// <summary>Squared relative speed of a contact above which the block flinches.</summary>
     public const float HardHitSqrSpeed = 0.21f;
@@ -47,9 +48,13 @@ public sealed class BlockEyesController : Component
     private Routine? pupilGlide;
     private Vector4 look = new(1, 0, 0, 0);
 
+    /// <summary>Colour of the eyelids: the block's paint, a little shaded.</summary>
+    public Color lidColor = new(0.8f, 0.8f, 0.8f);
+
     protected override void Awake()
     {
         eyesPropertyBlock = new MaterialPropertyBlock();
+        eyesPropertyBlock.SetColor(LidColorProperty, lidColor);
         ApplyPropertyBlock();
     }
 
@@ -166,7 +171,7 @@ public sealed class BlockEyesController : Component
     /// <summary>The expression's extra shader values (pupil size, crossed out, frost), set by the rig.</summary>
     public void SetLook(Vector4 value)
     {
-        if (value == look) return;
+        if (value == look || eyesPropertyBlock == null) return;
         look = value;
         ApplyPropertyBlock();
     }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
-using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Timing;
 
 namespace Tamberlo.Tower;
 
 /// <summary>
-/// Poses the eye meshes and their lids from the expression the animator plays: the clips add weighted poses,
-/// and after each animator step the blend is applied. While the animator is off the last pose holds.
+/// Poses the eyes from the expression the animator plays: the clips add weighted poses, and after each animator
+/// step the blend is applied to the eye meshes and the eye shader's values (pupil size, crossed out, frost, lids).
+/// While the animator is off the last pose holds.
 /// </summary>
 public sealed class BlockEyesRig : Component
 {
@@ -17,9 +17,8 @@ public sealed class BlockEyesRig : Component
     public Animator? animator;
     public BlockEyesController? eyes;
 
-    /// <summary>The two eyes and their upper lids (same order).</summary>
+    /// <summary>The two eyes.</summary>
     public Transform[] eyeTransforms = Array.Empty<Transform>();
-    public MeshRenderer[] lids = Array.Empty<MeshRenderer>();
 
     private Vector3[] restPositions = Array.Empty<Vector3>();
     private Vector3[] restScales = Array.Empty<Vector3>();
@@ -77,14 +76,7 @@ public sealed class BlockEyesRig : Component
                 : Vector3.Zero;
             eye.LocalPosition = restPositions[i] + shake;
             eye.LocalScale = new Vector3(rest.X * scale, rest.Y * scale, rest.Z);
-            if (i >= lids.Length) continue;
-            float closed = Math.Clamp(1 - pose.Open, 0f, 1f);
-            var lid = lids[i];
-            lid.Enabled = closed > 0.02f;
-            // The lid is a disc squashed from the top of the eye down: half closed, its round edge crosses the middle.
-            lid.Transform.LocalScale = new Vector3(rest.X * scale * 1.06f, rest.Y * scale * 1.06f * closed, rest.Z);
-            lid.Transform.LocalPosition = eye.LocalPosition + new Vector3(0, radius * 1.06f * (1 - closed), -0.004f);
         }
-        eyes?.SetLook(new Vector4(MathF.Max(pose.PupilSize, 0.2f), pose.Cross, pose.Frost, 0));
+        eyes?.SetLook(new Vector4(MathF.Max(pose.PupilSize, 0.2f), pose.Cross, pose.Frost, Math.Clamp(1 - pose.Open, 0f, 1f)));
     }
 }

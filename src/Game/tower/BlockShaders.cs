@@ -9,7 +9,7 @@ public static class BlockShaders
 
     /// <summary>
     /// Eye whites with a round pupil at "PupilPosition" (x, y; 0.2 looks to the rim) and "EyeLook": x the pupil's
-    /// size, y how far it is crossed out (a dead block), z frost.
+    /// size, y how far it is crossed out (a dead block), z frost, w how far the upper lid (of colour "LidColor") is shut.
     /// </summary>
     public static Shader Eye => eye ??= Shader.CreateLit("Block eye", EyeSurface);
 
@@ -19,6 +19,7 @@ public static class BlockShaders
     private const string EyeSurface = """
         uniform vec4 PupilPosition;
         uniform vec4 EyeLook;
+        uniform vec4 LidColor;
         void surface(inout vec4 albedo, inout vec3 emissive, vec2 uv, vec3 worldPos, vec3 worldNormal, vec3 localPos)
         {
             vec2 p = localPos.xy * 2.0;
@@ -39,16 +40,26 @@ public static class BlockShaders
             float k1 = abs(p.x - p.y) * 0.7071, k2 = abs(p.x + p.y) * 0.7071;
             float bar = 1.0 - smoothstep(0.13, 0.13 + edge * 2.0, min(k1, k2));
             bar *= 1.0 - smoothstep(0.58, 0.62, length(p));
-            vec3 crossed = mix(white, ink, bar);
-            c = mix(c, crossed, clamp(EyeLook.y, 0.0, 1.0));
+            c = mix(c, mix(white, ink, bar), clamp(EyeLook.y, 0.0, 1.0));
 
             float frost = clamp(EyeLook.z, 0.0, 1.0);
             c = mix(c, c * vec3(0.78, 0.9, 1.0) + vec3(0.04, 0.09, 0.16), frost);
+            c = mix(c, c * 0.72, smoothstep(0.84, 1.0, length(p)));
+            vec3 glow = c * 0.32;
 
-            float rim = smoothstep(0.84, 1.0, length(p));
-            c = mix(c, c * 0.72, rim);
+            // The upper lid comes down over the eye; shut, only its lashes show, as a small smile.
+            float closed = clamp(EyeLook.w, 0.0, 1.0);
+            float lidEdge = mix(1.08, -0.32, closed) + 0.34 * closed * p.x * p.x;
+            float lid = smoothstep(lidEdge - edge, lidEdge + edge, p.y);
+            float lash = (1.0 - smoothstep(0.07, 0.07 + edge * 2.0, abs(p.y - lidEdge))) * step(0.02, closed);
+            vec3 skin = LidColor.a > 0.0 ? LidColor.rgb : vec3(0.8);
+            float cover = max(lid, smoothstep(0.75, 1.0, closed));
+            c = mix(c, skin, cover);
+            glow = mix(glow, vec3(0.0), cover);
+            c = mix(c, ink, lash);
+            glow = mix(glow, vec3(0.0), lash);
             albedo = vec4(c, 1.0);
-            emissive = c * 0.32;
+            emissive = glow;
         }
         """;
 

@@ -28,7 +28,7 @@ public sealed class CameraController : Component
     public VirtualCamera? gameOnCamera;
 
     private Camera? mainCam;
-    private FollowOffsetBody? gameOverCameraTransposer;
+    private OrbitOffsetBody? gameOverCameraTransposer;
     private Routine? turnAround;
     private bool isTurningAround;
 
@@ -66,7 +66,7 @@ public sealed class CameraController : Component
     protected override void Awake()
     {
         mainCam = GetComponent<Camera>();
-        gameOverCameraTransposer = gameOverVitualCam.GetBody<FollowOffsetBody>();
+        gameOverCameraTransposer = gameOverVitualCam.GetBody<OrbitOffsetBody>();
     }
 
     /// <summary>The power screen opened: a free camera where the main one is, zoomed in by a fifth.</summary>
@@ -106,8 +106,8 @@ public sealed class CameraController : Component
         gameOverVitualCam.Priority = GameOverPriority;
         if (gameOnCamera != null)
         {
-            // Start from the size the tower is framed at, with some room for the sideways look.
-            gameOverVitualCam.OrthographicSize = gameOnCamera.Lens.OrthographicSize * 1.08f;
+            // Start from the size the tower is framed at.
+            gameOverVitualCam.OrthographicSize = gameOnCamera.Lens.OrthographicSize;
         }
         var body = gameOverCameraTransposer;
         if (body != null) body.FollowOffset = endOfGameInitialOffet;

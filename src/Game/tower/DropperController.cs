@@ -193,18 +193,27 @@ public sealed class DropperController : Component
         fallingBlockAudioSource.Volume = MathUtil.SmoothStep(0f, 0.5f, (speed2 - 100f) / 300f);
     }
 
+    /// <summary>
+    /// True when a tap now would drop the hanging block: the game is on, and after the first drop, more than a
+    /// second has passed, exactly one block hangs and every dropped block has settled (or the game was continued).
+    /// </summary>
+    public bool WouldAcceptTap()
+    {
+        if (!hasStarted || IsGameOver || HangingBlock == null) return false;
+        if (droppedObjectContainer.ChildCount == 0) return true;
+        return Time.TimeSinceStart - lastDropTime > 1f
+            && dropperObjectHolder.ChildCount == 1
+            && (droppedObjectContainer.ChildCount == numberOfBlocksOnGround || IsGameContinue);
+    }
+
+    /// <summary>Horizontal position of the tower's top block (0 before the first one rests).</summary>
+    public float TowerTopX => highestBlock is { IsDestroyed: false } top ? top.Transform.Position.X : 0f;
+
     /// <summary>The play area's tap: lets the hanging block fall, when the tower is ready for it.</summary>
     public void DropOnTap()
     {
-        if (!hasStarted || IsGameOver) return;
-        if (droppedObjectContainer.ChildCount > 0)
-        {
-            if (!(Time.TimeSinceStart - lastDropTime > 1f)) return;
-            if (dropperObjectHolder.ChildCount != 1) return;
-            if (droppedObjectContainer.ChildCount != numberOfBlocksOnGround && !IsGameContinue) return;
-        }
-        var block = HangingBlock;
-        if (block == null) return;
+        if (!WouldAcceptTap()) return;
+        var block = HangingBlock!;
         lastDropTime = Time.TimeSinceStart;
         PlayBlockEnter(0.8f, withParticles: false);
         block.Transform.SetParent(droppedObjectContainer);
