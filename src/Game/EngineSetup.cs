@@ -1,5 +1,7 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
+using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Assets.Sprites;
@@ -11,6 +13,8 @@ public static class EngineSetup
 {
     public static void Install(EngineRuntime runtime)
     {
+        RenderSystem.Install(runtime);
+        CameraSystem.Install(runtime);
         TweenSystem.Install(runtime);
         AnimationSystem.Install(runtime);
         UiSystem.Install(runtime);
