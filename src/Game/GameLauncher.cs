@@ -4,6 +4,7 @@ using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Scenes;
+using Tamberlo.Session;
 
 namespace Tamberlo;
 
@@ -43,6 +44,7 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", SceneCatalog.Names)}.");
                 return CommandLine.UsageError;
             }
+            if (SceneCatalog.IsGameScene(first)) GameBootstrap.Run();
             scenes.LoadSceneNow(first);
 
             host.Run(frame =>

@@ -298,6 +298,8 @@ public sealed partial class GameManager : Component
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != GameSceneName) return;
+        // A restart froze time for its fade; every new game runs at normal speed.
+        Time.TimeScale = 1f;
         numberOfGames++;
         actionBarCanvasGroup = GameObject.Find(ActionBarName)?.GetComponent<CanvasGroup>();
         canvasController = GameObject.FindObjectOfType<CanvasController>(includeInactive: true);
