@@ -1,6 +1,7 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
@@ -13,6 +14,7 @@ public static class EngineSetup
 {
     public static void Install(EngineRuntime runtime)
     {
+        PhysicsWorld.Install(runtime);
         RenderSystem.Install(runtime);
         CameraSystem.Install(runtime);
         TweenSystem.Install(runtime);
