@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.UI;
 
 namespace Tamberlo.Scenes;
@@ -32,5 +33,16 @@ public static partial class Tuning
 
         /// <summary>Drawing order of the screens over the HUD, and of the fade over everything.</summary>
         public const int GameOverSortOrder = 40, PauseSortOrder = 50, FadeSortOrder = 100;
+
+        /// <summary>The loading scene's sequence.</summary>
+        public static class Loading
+        {
+            /// <summary>Seconds of the scout's sitting down; its end ends the sequence (3 s of music come first).</summary>
+            public const float SitSeconds = 1.8f;
+
+            public static readonly Color Sky = Color.FromHex("#F7C59F");
+            public static readonly Color Ambient = new(0.55f, 0.48f, 0.52f);
+            public static readonly Color Sun = Color.FromHex("#FFD9A8");
+        }
     }
 }
