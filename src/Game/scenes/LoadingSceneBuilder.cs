@@ -27,7 +27,7 @@ public static partial class LoadingSceneBuilder
 
     public static LoadingScreenController Build(EngineRuntime runtime)
     {
-        new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>();
+        new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
         BuildCamp(runtime.Random);
         var rig = BuildScout(new Vector3(0, 0, 0));
         var notes = BuildMusicNotes(rig.Torso);

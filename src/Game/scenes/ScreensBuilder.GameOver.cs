@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Assets.Sounds;
 using Tamberlo.Engine.Animation;
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
@@ -101,8 +103,9 @@ public static partial class ScreensBuilder
             h.highscoreValueHolder = value;
             h.highscoreLabelHolder = label;
             h.highscoreSentenceHolder = sentence;
-            h.secondWinSongForDoubleWin = () => value.Transform.PunchScale(new Vector3(0.25f, 0.25f, 0), 0.5f, 8);
+            h.secondWinSongForDoubleWin = Sound(root.GameObject, SoundBank.Shared.HighScore, 1.26f);
         });
+        value.GameObject.AddComponent<PunchOnChange>();
         root.GameObject.SetActive(false);
         return (root, group, celebration);
     }
@@ -130,9 +133,11 @@ public static partial class ScreensBuilder
                 clip.AddEvent(Style.DoubleRecordSwitchAt / recordLength, a => a.GetComponent<CanvasController>()?.ChangeHighScoreAnimationValuesToAltitude());
             return c.AddState(name, clip);
         }
-        var both = Record("BestBoth", true);
-        var bestBlocks = Record("BestBlocks", false);
-        var bestAltitude = Record("BestAltitude", false);
+        var fanfare = Sound(parts.Canvas.GameObject, SoundBank.Shared.HighScore, 1f);
+        AnimatorState Celebrate(AnimatorState state) => state.OnEnter(_ => fanfare.Play());
+        var both = Celebrate(Record("BestBoth", true));
+        var bestBlocks = Celebrate(Record("BestBlocks", false));
+        var bestAltitude = Celebrate(Record("BestAltitude", false));
 
         hidden.AddTransition(both).If(GameOverController.IsHighScore).If(GameOverController.IsBestBlocks).If(GameOverController.IsBestAltitude);
         hidden.AddTransition(bestBlocks).If(GameOverController.IsHighScore).If(GameOverController.IsBestBlocks);
@@ -205,6 +210,30 @@ public static partial class ScreensBuilder
             pixels[i + 3] = (byte)(255 * a);
         }
         return new Sprite("sunburst", size, size, pixels);
+    }
+
+    /// <summary>Gives its text a little jump whenever what it says changes (the record switching to the altitude).</summary>
+    private sealed class PunchOnChange : Component
+    {
+        private Text? text;
+        private string last = "";
+
+        protected override void OnEnable()
+        {
+            text = GetComponent<Text>();
+            last = text?.Content ?? "";
+        }
+
+        protected override void Update()
+        {
+            if (text == null || text.Content == last) return;
+            bool first = last.Length == 0;
+            last = text.Content;
+            if (first) return;
+            Tween.Kill(Transform);
+            Transform.LocalScale = Vector3.One;
+            Transform.PunchScale(new Vector3(0.3f, 0.3f, 0), 0.5f, 8);
+        }
     }
 
     /// <summary>Turns its element steadily, on real time.</summary>

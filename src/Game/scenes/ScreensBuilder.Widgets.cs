@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tamberlo.Assets.Sounds;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
@@ -11,6 +13,16 @@ namespace Tamberlo.Scenes;
 public static partial class ScreensBuilder
 {
     private static string T(string key) => I18n.Instance.Translate(key);
+
+    /// <summary>A source for one of the bank's effects on <paramref name="owner"/>.</summary>
+    private static AudioSource Sound(GameObject owner, AudioClip clip, float pitch)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Pitch = pitch;
+        source.OutputGroup = AudioSystem.Current.Mixer.Effects;
+        return source;
+    }
 
     /// <summary>A full-screen canvas with the veil as first child.</summary>
     private static Canvas ScreenCanvas(string name, int sortOrder, out Image veil)
@@ -79,6 +91,8 @@ public static partial class ScreensBuilder
     {
         var button = UiFactory.CreateButton(parent, name, label, color, ink, onClick, fontSize: 60, cornerRadius: size.Y / 2);
         button.RectTransform.SizeDelta = size;
+        var click = Sound(button.GameObject, SoundBank.Shared.ButtonClick, 1f);
+        button.OnClick.AddListener(() => click.Play());
         var text = button.GameObject.GetComponentInChildren<Text>()!;
         text.RectTransform.Stretch(size.Y * 0.85f, 8, size.Y * 0.85f, 8);
         var picture = UiFactory.CreateImage(button.Transform, "Icon", ink, SpriteRegistry.Get(icon));

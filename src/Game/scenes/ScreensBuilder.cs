@@ -15,7 +15,7 @@ public static partial class ScreensBuilder
 {
     public static void Create(GameSceneContext ctx)
     {
-        ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>();
+        ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
         ctx.PausePopup = CreatePauseScreen();
         var (gameOver, canvasController) = CreateGameOverScreen();
         ctx.GameOverController = gameOver;

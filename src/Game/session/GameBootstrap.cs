@@ -17,7 +17,8 @@ public static class GameBootstrap
         // The language is known before anything is built, so the first scenes come up in it.
         I18n.Instance.UseSystemLanguage();
         SaveManager.CreateWithOwners();
-        if (AudioManager.Instance == null) new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
-        return GameManager.HasInstance ? GameManager.Instance : new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        var audio = AudioManager.Instance ?? new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        if (GameManager.HasInstance) return GameManager.Instance;
+        return new GameObject(nameof(GameManager)).AddComponent<GameManager>(gm => gm.SetUpSound(audio.Mix));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.UI;
@@ -18,8 +19,8 @@ public sealed class HighscoreAnimationController : Component
     /// <summary>"Highest number of blocks!" or "Highest altitude!".</summary>
     public Text? highscoreSentenceHolder;
 
-    /// <summary>Played when the animation moves on to the second record (set in the scene).</summary>
-    public Action? secondWinSongForDoubleWin;
+    /// <summary>Played when the animation moves on to the second record.</summary>
+    public AudioSource? secondWinSongForDoubleWin;
 
     public int currentScore;
     public int currentAltitude;
@@ -40,7 +41,7 @@ public sealed class HighscoreAnimationController : Component
     /// <summary>Plays the second win sound and, 1 s later (game time), shows the altitude record.</summary>
     public void ChangeToAltitudeValues()
     {
-        secondWinSongForDoubleWin?.Invoke();
+        secondWinSongForDoubleWin?.Play();
         if (GameObject.ActiveInHierarchy) StartRoutine(SwitchToAltitudeLater());
         else SetAltitudeTexts();
     }

@@ -1,3 +1,4 @@
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
@@ -12,6 +13,9 @@ public sealed class TimeScaleChanger : Component
 {
     private static TimeScaleChanger? instance;
     private Routine? animation;
+
+    /// <summary>The audio mixer.</summary>
+    public AudioMixer? mixer;
 
     /// <summary>The current scene's changer, or null when the scene has none.</summary>
     public static TimeScaleChanger? Instance => instance;
