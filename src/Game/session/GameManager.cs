@@ -82,6 +82,23 @@ public sealed partial class GameManager : Component
     /// <summary>Raised when a game starts in a fresh load of "GameScene".</summary>
     public event Action? GameStarted;
 
+    /// <summary>Raised when an ended game is continued.</summary>
+    public event Action? GameContinued;
+
+    /// <summary>Raised when a restart begins: the current game is over for good.</summary>
+    public event Action? GameRestarting;
+
+    /// <summary>What ended the last game: "ground", "edge", or "none" while nothing has.</summary>
+    public string LastEndCause
+    {
+        get
+        {
+            string cause = "none";
+            ReadEndCause(ref cause);
+            return cause;
+        }
+    }
+
     protected override void Awake()
     {
         // Every creation, a discarded copy's too, starts time again: a restart counts on it.
@@ -204,6 +221,7 @@ public sealed partial class GameManager : Component
         MixToGameOn(0.5f);
         StartBlockRemoval();
         ShowTowerAfterContinue();
+        GameContinued?.Invoke();
     }
 
     /// <summary>
@@ -236,6 +254,7 @@ public sealed partial class GameManager : Component
         isPaused = false;
         isGameContinue = false;
         Analytics.LogEvent("game_restarted");
+        GameRestarting?.Invoke();
         FadeOutAndReload();
     }
 
@@ -342,4 +361,5 @@ public sealed partial class GameManager : Component
     partial void UnfreezeTowerForContinue();
     partial void StartBlockRemoval();
     partial void ShowTowerAfterContinue();
+    partial void ReadEndCause(ref string cause);
 }
