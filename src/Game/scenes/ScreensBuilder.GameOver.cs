@@ -39,6 +39,7 @@ public static partial class ScreensBuilder
 
         var (record, recordGroup, celebration) = CreateRecordCelebration(canvas.Transform, () => controller!.AcknowledgeHighscore());
         var parts = new GameOverParts(canvas, veil, panel, group, record, recordGroup);
+        canvas.Enabled = false;
 
         var animator = canvas.GameObject.AddComponent<Animator>(a =>
         {
@@ -148,8 +149,10 @@ public static partial class ScreensBuilder
         return c;
     }
 
+    // Hidden, the screen takes no presses either: its veil would otherwise cover the game.
     private static void PoseHidden(GameOverParts parts)
     {
+        parts.Canvas.Enabled = false;
         parts.PanelGroup.Alpha = 0;
         parts.Veil.Alpha = 0;
         parts.Record.GameObject.SetActive(false);
