@@ -39,7 +39,7 @@ public static partial class LoadingSceneBuilder
         controller = new GameObject("LoadingScreen").AddComponent<LoadingScreenController>(c =>
         {
             c.scoutAnimator = scout;
-            c.scoutMusicParticles = notes.Play;
+            c.scoutMusicParticles = notes;
             c.speedUpTimeController = indicator;
         });
         return controller;
