@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tamberlo.Engine.Rendering;
+
+namespace Tamberlo.Assets.Meshes.Camp;
+
+/// <summary>
+/// The camp's ground: a flat meadow around the tower and the campsite that rises into rolling hills behind
+/// and to the sides, flat-shaded in low-poly facets. Worn patches (around the fire, in front of the tent) and
+/// trodden paths are painted into its colours.
+/// </summary>
+public static class CampGroundMesh
+{
+    /// <summary>A bare round patch of ground.</summary>
+    public readonly record struct Patch(Vector2 Centre, float Radius);
+
+    /// <summary>A trodden path from <paramref name="From"/> to <paramref name="To"/>.</summary>
+    public readonly record struct Path(Vector2 From, Vector2 To, float Width);
+
+    private static readonly Color Meadow = Color.FromHex("#7DB85A");
+    private static readonly Color MeadowDark = Color.FromHex("#649F49");
+    private static readonly Color Hill = Color.FromHex("#5E9A4B");
+    private static readonly Color HillTop = Color.FromHex("#A2C268");
+    private static readonly Color Dirt = Color.FromHex("#A58A62");
+    private static readonly Color Trodden = Color.FromHex("#98A861");
+
+    /// <summary>Height of the ground at (x, z): 0 on the meadow, hills further away.</summary>
+    public static float HeightAt(float x, float z)
+    {
+        float mask = HillMask(x, z);
+        if (mask <= 0) return 0;
+        float n = CampNoise.Fractal(x / 45f + 3.1f, z / 45f - 1.7f, 3, 11);
+        return mask * (4f + 30f * n * n) + mask * mask * 5f;
+    }
+
+    /// <summary>How much of the hills shows at (x, z): 0 on the meadow, 1 in the hills.</summary>
+    public static float HillMask(float x, float z)
+    {
+        float back = SmoothStep(55f, 125f, z + 6f * MathF.Sin(x / 23f));
+        float side = SmoothStep(55f, 130f, MathF.Abs(x)) * SmoothStep(-40f, 10f, z);
+        return MathF.Max(back, side);
+    }
+
+    public static Mesh Create(IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, float halfWidth = 210f, float nearZ = -110f, float farZ = 160f, float centreZ = 12f)
+    {
+        var xs = Axis(0f, -halfWidth, halfWidth);
+        var zs = Axis(centreZ, nearZ, farZ);
+        var b = new MeshBuilder();
+        Span<Vector3> tri = stackalloc Vector3[3];
+        int t = 0;
+        for (int j = 0; j + 1 < zs.Count; j++)
+        for (int i = 0; i + 1 < xs.Count; i++)
+        {
+            var p00 = Point(xs[i], zs[j]);
+            var p10 = Point(xs[i + 1], zs[j]);
+            var p01 = Point(xs[i], zs[j + 1]);
+            var p11 = Point(xs[i + 1], zs[j + 1]);
+            bool flip = ((i + j) & 1) == 0;
+            var (a1, b1, c1) = flip ? (p00, p10, p11) : (p00, p10, p01);
+            var (a2, b2, c2) = flip ? (p00, p11, p01) : (p10, p11, p01);
+            AddFacet(b, tri, a1, b1, c1, patches, paths, t++);
+            AddFacet(b, tri, a2, b2, c2, patches, paths, t++);
+        }
+        return b.ToMesh("CampGround");
+    }
+
+    private static void AddFacet(MeshBuilder b, Span<Vector3> tri, Vector3 p0, Vector3 p1, Vector3 p2, IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, int index)
+    {
+        tri[0] = p0; tri[1] = p1; tri[2] = p2;
+        var n = Vector3.Cross(p1 - p0, p2 - p0);
+        if (n.LengthSquared() < 1e-10f) return;
+        n = Vector3.Normalize(n);
+        if (n.Y < 0) n = -n;
+        var c = (p0 + p1 + p2) / 3f;
+        b.VertexColor = ColourAt(c, patches, paths, index);
+        b.AddPolygonFacing(tri, n);
+    }
+
+    private static Color ColourAt(Vector3 c, IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, int index)
+    {
+        float mottle = CampNoise.Fractal(c.X / 9f, c.Z / 9f, 2, 5);
+        var colour = Color.Lerp(MeadowDark, Meadow, 0.25f + 0.75f * mottle);
+        float hill = HillMask(c.X, c.Z);
+        if (hill > 0)
+        {
+            var hills = Color.Lerp(Hill, HillTop, Math.Clamp(c.Y / 28f, 0f, 1f) * (0.6f + 0.4f * mottle));
+            colour = Color.Lerp(colour, hills, hill);
+        }
+        var ground = new Vector2(c.X, c.Z);
+        foreach (var path in paths)
+        {
+            float d = DistanceToSegment(ground, path.From, path.To);
+            colour = Color.Lerp(colour, Trodden, (1 - SmoothStep(path.Width * 0.3f, path.Width, d)) * 0.8f);
+        }
+        foreach (var patch in patches)
+        {
+            float d = Vector2.Distance(ground, patch.Centre);
+            colour = Color.Lerp(colour, Dirt, 1 - SmoothStep(patch.Radius * 0.55f, patch.Radius, d));
+        }
+        // A hair of facet-to-facet variation keeps the low-poly look without noise.
+        float jitter = 0.97f + 0.06f * CampNoise.Hash(index, 7, 3);
+        return new Color(colour.R * jitter, colour.G * jitter, colour.B * jitter);
+    }
+
+    private static Vector3 Point(float x, float z) => new(x, HeightAt(x, z), z);
+
+    // Fine facets near the camp, wider ones far away where the fog and the distance hide them.
+    private static List<float> Axis(float centre, float min, float max)
+    {
+        var up = new List<float> { centre };
+        for (float v = centre; v < max;) { v += Step(v - centre); up.Add(MathF.Min(v, max)); }
+        var down = new List<float>();
+        for (float v = centre; v > min;) { v -= Step(centre - v); down.Add(MathF.Max(v, min)); }
+        down.Reverse();
+        down.AddRange(up);
+        return down;
+    }
+
+    private static float Step(float distance) => 2.4f + 0.085f * MathF.Abs(distance);
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static float SmoothStep(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+}
