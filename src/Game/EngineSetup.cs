@@ -1,6 +1,8 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
@@ -13,6 +15,8 @@ public static class EngineSetup
 {
     public static void Install(EngineRuntime runtime)
     {
+        PhysicsWorld.Install(runtime);
+        AudioSystem.Install(runtime);
         RenderSystem.Install(runtime);
         CameraSystem.Install(runtime);
         TweenSystem.Install(runtime);

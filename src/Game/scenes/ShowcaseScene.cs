@@ -44,6 +44,7 @@ public static class ShowcaseScene
         BuildCampfire(new Vector3(-9.8f, 0, -1.5f));
         BuildBalloon(blocks[2].Transform);
         BuildCameras(group, blocks[^1].Transform);
+        ShowcasePanel.Build();
     }
 
     private static void BuildGround(GameRandom random)
