@@ -6,16 +6,16 @@ namespace Tamberlo.Ambience;
 
 /// <summary>
 /// Keeps its object (the clouds) in the sky of the main camera's view: it stays at its x and z in the world
-/// but rises and sinks so it shows at the same height on screen, however high the tower and the camera go;
-/// never below <see cref="minimumHeight"/>, so it stays above the hills.
+/// but rises and sinks so that it shows between the skyline and the top of the screen, however high the tower
+/// and the camera go.
 /// </summary>
 public sealed class SkyAnchor : Component
 {
-    /// <summary>Where on screen the object sits: 0 at the centre, 1 at the top edge.</summary>
-    public float screenHeight = 0.55f;
+    /// <summary>A point on the skyline (the plateau's edge behind the tower).</summary>
+    public Vector3 skyline = new(0, 0, 82);
 
-    /// <summary>The lowest world height the object goes down to.</summary>
-    public float minimumHeight = 20f;
+    /// <summary>Where between the skyline (0) and the top of the screen (1) the object sits.</summary>
+    public float screenHeight = 0.55f;
 
     protected override void LateUpdate()
     {
@@ -25,10 +25,11 @@ public sealed class SkyAnchor : Component
         var up = Vector3.Normalize(camera.Transform.Up);
         if (up.Y < 0.2f) return;
         float halfHeight = camera.Orthographic ? camera.OrthographicSize : 20f;
+        float horizon = MathF.Min(Vector3.Dot(skyline - eye, up), halfHeight);
+        float wanted = horizon + (halfHeight - horizon) * screenHeight;
+        // Solve dot(p - eye, up) = wanted for the height of p.
         var p = Transform.Position;
-        // Solve dot(p - eye, up) = screenHeight × halfHeight for the height of p.
-        float wanted = screenHeight * halfHeight - (p.X - eye.X) * up.X - (p.Z - eye.Z) * up.Z;
-        float y = eye.Y + wanted / up.Y;
-        Transform.Position = new Vector3(p.X, MathF.Max(minimumHeight, y), p.Z);
+        float y = eye.Y + (wanted - (p.X - eye.X) * up.X - (p.Z - eye.Z) * up.Z) / up.Y;
+        Transform.Position = new Vector3(p.X, y, p.Z);
     }
 }

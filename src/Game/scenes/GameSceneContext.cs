@@ -7,4 +7,10 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+
+    public Engine.Rendering.Light? Sun { get; set; }
+    public Ambience.DayNightController? DayNight { get; set; }
+    public Ambience.FireController? Fire { get; set; }
+    public Ambience.CloudsContoller? Clouds { get; set; }
+    public Ambience.CampSpots? CampSpots { get; set; }
 }

@@ -55,18 +55,18 @@ public static partial class Tuning
         /// <summary>Light that reaches every surface: cool blue at night, warm at the ends of the day.</summary>
         public static ColorGradient AmbientColour() => new(
             (0.000f, new Color(0.20f, 0.20f, 0.36f)),
-            (0.050f, new Color(0.46f, 0.38f, 0.44f)),
-            (0.130f, new Color(0.50f, 0.54f, 0.64f)),
-            (0.450f, new Color(0.50f, 0.55f, 0.65f)),
-            (0.560f, new Color(0.56f, 0.45f, 0.40f)),
-            (0.630f, new Color(0.42f, 0.30f, 0.40f)),
+            (0.050f, new Color(0.56f, 0.47f, 0.54f)),
+            (0.130f, new Color(0.42f, 0.46f, 0.56f)),
+            (0.450f, new Color(0.42f, 0.46f, 0.56f)),
+            (0.560f, new Color(0.62f, 0.50f, 0.44f)),
+            (0.630f, new Color(0.46f, 0.33f, 0.44f)),
             (0.720f, new Color(0.17f, 0.20f, 0.38f)),
             (0.920f, new Color(0.15f, 0.18f, 0.35f)),
             (1.000f, new Color(0.20f, 0.20f, 0.36f)));
 
         /// <summary>Sun pitch (0 → 5°, 1 → 55°): low at sunrise and sunset, high at noon; the moon rides mid-high.</summary>
         public static KeyedCurve SunPitch() => new(
-            (0.00f, 0.45f), (0.045f, 0.16f), (0.30f, 1.00f), (0.60f, 0.14f), (0.68f, 0.30f), (0.82f, 0.60f), (1.00f, 0.45f));
+            (0.00f, 0.45f), (0.045f, 0.20f), (0.30f, 1.00f), (0.56f, 0.26f), (0.62f, 0.14f), (0.68f, 0.30f), (0.82f, 0.60f), (1.00f, 0.45f));
 
         /// <summary>Sun yaw (0 → −90°, 1 → 90°): from one side at sunrise, across behind the camera, to the other at sunset.</summary>
         public static KeyedCurve SunYaw() => new(
@@ -74,7 +74,7 @@ public static partial class Tuning
 
         /// <summary>Sun intensity (0 → 0.5, 1 → 2.4); the colours above are already scaled for it.</summary>
         public static KeyedCurve SunIntensity() => new(
-            (0.00f, 0.00f), (0.05f, 0.08f), (0.14f, 0.30f), (0.46f, 0.30f), (0.56f, 0.22f), (0.64f, 0.05f), (0.70f, 0.00f), (1.00f, 0.00f));
+            (0.00f, 0.00f), (0.05f, 0.14f), (0.14f, 0.22f), (0.46f, 0.22f), (0.56f, 0.28f), (0.64f, 0.05f), (0.70f, 0.00f), (1.00f, 0.00f));
 
         /// <summary>The stars' opacity: out by sunrise, in from late dusk.</summary>
         public static KeyedCurve StarsOpacity() => new(
@@ -88,10 +88,10 @@ public static partial class Tuning
         public static KeyedCurve NightAmbiance() => new(
             (0.00f, 1.00f), (0.04f, 0.82f), (0.09f, 0.40f), (0.12f, 0.00f), (0.58f, 0.00f), (0.64f, 0.70f), (0.70f, 1.00f), (1.00f, 1.00f));
 
-        // ---- The haze: from just behind the campsite to past the far hills. ----
+        // ---- The haze: from just behind the campsite to the far hills, which melt into the sky. ----
 
-        public static readonly Vector3 FogStart = new(0, 0, 34);
-        public static readonly Vector3 FogEnd = new(0, 0, 290);
+        public static readonly Vector3 FogStart = new(0, 0, 24);
+        public static readonly Vector3 FogEnd = new(0, 0, 272);
 
         // ---- The campsite, behind the tower (the floor is centred on x = 0 at z = 0). ----
 
@@ -176,7 +176,7 @@ public static partial class Tuning
         };
 
         /// <summary>How many trees fill the wood further back and on the hills.</summary>
-        public const int WoodTrees = 150;
+        public const int WoodTrees = 90;
 
         /// <summary>Boulders and stones about the camp: position, size.</summary>
         public static readonly (Vector3 at, float size)[] Rocks =
@@ -204,20 +204,58 @@ public static partial class Tuning
 
         // ---- The sky. ----
 
-        /// <summary>The clouds' layer: where it starts (it then rises with the camera by the parallax share) and its scale.</summary>
-        public static readonly Vector3 CloudsPosition = new(0, 20f, 110f);
+        /// <summary>The clouds' layer, beyond the plateau's edge (it moves up and down to stay in the sky), and its scale.</summary>
+        public static readonly Vector3 CloudsPosition = new(0, 0f, 74f);
         public const float CloudsScale = 1.6f;
-        public const float CloudsParallax = 0.85f;
+
+        /// <summary>The skyline behind the tower: the clouds keep above it.</summary>
+        public static readonly Vector3 Skyline = new(0, 1f, 52f);
 
         /// <summary>Each cloud's local start (x along its drift, y its height, z its depth).</summary>
         public static readonly Vector3[] Clouds =
         {
-            new(-18f, 6f, 0f), new(-4f, 11f, 12f), new(9f, 4f, -6f), new(-12f, 16f, 20f),
-            new(3f, 19f, 8f), new(15f, 13f, 30f), new(-8f, 2f, 26f),
+            new(-18f, 1.5f, 0f), new(-4f, 3.5f, 8f), new(9f, 0.5f, -4f), new(-12f, 5f, 14f),
+            new(3f, 6f, 6f), new(15f, 2.5f, 18f), new(-8f, -1f, 16f),
         };
+
+        /// <summary>The clouds' colour over the day (they are unlit: this is all the light they get).</summary>
+        public static ColorGradient CloudTint() => new(
+            (0.000f, Color.FromHex("#4A4F80")),
+            (0.035f, Color.FromHex("#E2A2B8")),
+            (0.060f, Color.FromHex("#FFC9A8")),
+            (0.100f, Color.FromHex("#FFF1E2")),
+            (0.150f, Color.FromHex("#FFFFFF")),
+            (0.480f, Color.FromHex("#FFFFFF")),
+            (0.550f, Color.FromHex("#FFE2B2")),
+            (0.600f, Color.FromHex("#FFAA88")),
+            (0.640f, Color.FromHex("#D27A92")),
+            (0.700f, Color.FromHex("#5C5892")),
+            (0.750f, Color.FromHex("#2E3768")),
+            (0.920f, Color.FromHex("#2E3768")),
+            (1.000f, Color.FromHex("#4A4F80")));
+
+        /// <summary>The glow over the skyline (its alpha is its strength): the warmth of sunrise and sunset, a haze by day.</summary>
+        public static ColorGradient HorizonGlow() => new(
+            (0.000f, new Color(0.45f, 0.38f, 0.62f, 0.35f)),
+            (0.035f, new Color(1.00f, 0.62f, 0.55f, 0.75f)),
+            (0.060f, new Color(1.00f, 0.80f, 0.55f, 0.85f)),
+            (0.100f, new Color(1.00f, 0.93f, 0.80f, 0.55f)),
+            (0.150f, new Color(0.92f, 0.97f, 1.00f, 0.50f)),
+            (0.450f, new Color(0.92f, 0.97f, 1.00f, 0.50f)),
+            (0.530f, new Color(1.00f, 0.90f, 0.65f, 0.65f)),
+            (0.580f, new Color(1.00f, 0.72f, 0.38f, 0.85f)),
+            (0.620f, new Color(1.00f, 0.55f, 0.32f, 0.80f)),
+            (0.660f, new Color(0.85f, 0.42f, 0.45f, 0.60f)),
+            (0.710f, new Color(0.40f, 0.32f, 0.60f, 0.40f)),
+            (0.760f, new Color(0.18f, 0.24f, 0.50f, 0.30f)),
+            (0.930f, new Color(0.18f, 0.24f, 0.50f, 0.30f)),
+            (1.000f, new Color(0.45f, 0.38f, 0.62f, 0.35f)));
+
+        /// <summary>A point just beyond the plateau's edge, at whose depth the stars hang (in front of the hazy far hills).</summary>
+        public static readonly Vector3 SkyPoint = new(0, 0, 62);
 
         /// <summary>Stars alive at once at full quality, and their lives (seconds): they twinkle in and out.</summary>
         public const int Stars = 220;
-        public static readonly FloatRange StarLifetime = new(6f, 11f);
+        public static readonly FloatRange StarLifetime = new(3f, 6f);
     }
 }

@@ -4,8 +4,8 @@ using Tamberlo.Engine.Rendering;
 namespace Tamberlo.Assets.Meshes.Camp;
 
 /// <summary>
-/// The camp's ground: a flat meadow around the tower and the campsite that rises into rolling hills behind
-/// and to the sides, flat-shaded in low-poly facets. Worn patches (around the fire, in front of the tent) and
+/// The camp's ground: a flat meadow around the tower and the campsite, on a plateau whose edges fall away into
+/// a valley with low hills far off, flat-shaded in low-poly facets. Worn patches (around the fire, in front of the tent) and
 /// trodden paths are painted into its colours.
 /// </summary>
 public static class CampGroundMesh
@@ -16,31 +16,51 @@ public static class CampGroundMesh
     /// <summary>A trodden path from <paramref name="From"/> to <paramref name="To"/>.</summary>
     public readonly record struct Path(Vector2 From, Vector2 To, float Width);
 
-    private static readonly Color Meadow = Color.FromHex("#7DB85A");
-    private static readonly Color MeadowDark = Color.FromHex("#649F49");
+    private static readonly Color Meadow = Color.FromHex("#6FA64F");
+    private static readonly Color MeadowDark = Color.FromHex("#588F41");
+
+    /// <summary>The meadow's mean colour (for anything that must match it from afar).</summary>
+    public static Color MeadowColour => Color.Lerp(MeadowDark, Meadow, 0.62f);
     private static readonly Color Hill = Color.FromHex("#5E9A4B");
     private static readonly Color HillTop = Color.FromHex("#A2C268");
     private static readonly Color Dirt = Color.FromHex("#A58A62");
     private static readonly Color Trodden = Color.FromHex("#98A861");
 
-    /// <summary>Height of the ground at (x, z): 0 on the meadow, hills further away.</summary>
+    /// <summary>
+    /// Height of the ground at (x, z): the meadow is a plateau at 0 that falls away past its far and side
+    /// edges into a valley, with low hills far off. From the game's camera the plateau's edge is the horizon.
+    /// </summary>
     public static float HeightAt(float x, float z)
     {
-        float mask = HillMask(x, z);
-        if (mask <= 0) return 0;
-        float n = CampNoise.Fractal(x / 45f + 3.1f, z / 45f - 1.7f, 3, 11);
-        return mask * (4f + 30f * n * n) + mask * mask * 5f;
+        // A gentle swell towards the edge makes the skyline rise and fall a little.
+        float swell = SmoothStep(34f, 52f, z) * 1.4f * CampNoise.Fractal(x / 16f, z / 16f, 2, 17);
+        float beyond = BeyondEdge(x, z);
+        if (beyond <= 0) return swell;
+        float drop = -42f * SmoothStep(0f, 38f, beyond);
+        // Far hills low enough to peek only a little over the edge as the camera sees it.
+        float n = CampNoise.Fractal(x / 38f + 7f, z / 38f, 3, 23);
+        float hills = SmoothStep(55f, 120f, beyond) * (8f + 20f * n * n);
+        return swell * (1 - SmoothStep(0f, 12f, beyond)) + drop + hills;
     }
 
-    /// <summary>How much of the hills shows at (x, z): 0 on the meadow, 1 in the hills.</summary>
-    public static float HillMask(float x, float z)
+    /// <summary>How far (x, z) lies beyond the plateau's edge; 0 or less on the plateau.</summary>
+    public static float BeyondEdge(float x, float z)
     {
-        float back = SmoothStep(55f, 125f, z + 6f * MathF.Sin(x / 23f));
-        float side = SmoothStep(55f, 130f, MathF.Abs(x)) * SmoothStep(-40f, 10f, z);
+        float back = z - (PlateauDepth + 4f * MathF.Sin(x / 13f) + 2.5f * MathF.Sin(x / 5.3f));
+        float side = MathF.Abs(x) - (PlateauHalfWidth + 4f * MathF.Sin(z / 11f));
         return MathF.Max(back, side);
     }
 
-    public static Mesh Create(IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, float halfWidth = 210f, float nearZ = -110f, float farZ = 160f, float centreZ = 12f)
+    /// <summary>Where the plateau ends behind the tower (its edge wanders a few metres about this).</summary>
+    public const float PlateauDepth = 52f;
+
+    /// <summary>Where the plateau ends to either side.</summary>
+    public const float PlateauHalfWidth = 90f;
+
+    /// <summary>How much of the hills shows at (x, z): 0 on the meadow, 1 in the valley and the far hills.</summary>
+    public static float HillMask(float x, float z) => SmoothStep(0f, 30f, BeyondEdge(x, z));
+
+    public static Mesh Create(IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, float halfWidth = 280f, float nearZ = -110f, float farZ = 275f, float centreZ = 12f)
     {
         var xs = Axis(0f, -halfWidth, halfWidth);
         var zs = Axis(centreZ, nearZ, farZ);
@@ -82,7 +102,7 @@ public static class CampGroundMesh
         float hill = HillMask(c.X, c.Z);
         if (hill > 0)
         {
-            var hills = Color.Lerp(Hill, HillTop, Math.Clamp(c.Y / 28f, 0f, 1f) * (0.6f + 0.4f * mottle));
+            var hills = Color.Lerp(Hill, HillTop, Math.Clamp((c.Y + 40f) / 34f, 0f, 1f) * (0.6f + 0.4f * mottle));
             colour = Color.Lerp(colour, hills, hill);
         }
         var ground = new Vector2(c.X, c.Z);
@@ -115,7 +135,7 @@ public static class CampGroundMesh
         return down;
     }
 
-    private static float Step(float distance) => 2.4f + 0.085f * MathF.Abs(distance);
+    private static float Step(float distance) => 2.2f + 0.075f * MathF.Abs(distance);
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {

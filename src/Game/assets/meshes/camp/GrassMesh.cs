@@ -10,8 +10,8 @@ namespace Tamberlo.Assets.Meshes.Camp;
 /// </summary>
 public static class GrassMesh
 {
-    private static readonly Color Base = Color.FromHex("#4E8A3A");
-    private static readonly Color Tip = Color.FromHex("#A9D067");
+    private static readonly Color Base = Color.FromHex("#5F9845");
+    private static readonly Color Tip = Color.FromHex("#B4D872");
     private static readonly Color Stem = Color.FromHex("#5C9A45");
 
     /// <summary>One tuft at each of <paramref name="spots"/> (x, z on the ground, y its height offset).</summary>
