@@ -89,11 +89,16 @@ public static class CampBuilder
 
     private static void BuildGround(Transform root, GameRandom random)
     {
-        var patches = Camp.BarePatches.Select(p => new CampGroundMesh.Patch(p.centre, p.radius)).ToArray();
-        var paths = Camp.Paths.Select(p => new CampGroundMesh.Path(p.from, p.to, p.width)).ToArray();
         // A hair below the floor's base, so the two never fight where they meet.
-        Renderer(root, "Meadow", CampGroundMesh.Create(patches, paths), new Material(name: "Ground") { Smoothness = 0.04f },
+        Renderer(root, "Meadow", CampGroundMesh.Create(), new Material(name: "Ground") { Smoothness = 0.04f },
             new Vector3(0, -0.02f, 0), castShadows: false);
+        var decals = new MeshBuilder();
+        int seed = 0;
+        foreach (var (centre, radius) in Camp.BarePatches)
+            GroundDecalMesh.AddPatch(decals, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
+        foreach (var (from, to, width) in Camp.Paths)
+            GroundDecalMesh.AddPath(decals, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
+        Renderer(root, "BareGround", decals.ToMesh("BareGround"), new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
         var apron = Renderer(root, "GroundApron", Primitives.Quad(), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
         apron.GameObject.AddComponent<GroundApron>(a => { a.groundHeight = -0.02f; a.groundColour = CampGroundMesh.MeadowColour; });
 
@@ -106,7 +111,7 @@ public static class CampBuilder
             if (!IsOpenGround(spot)) continue;
             tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
         }
-        var meadow = new Material(name: "Meadow") { Smoothness = 0f, Cull = CullMode.Off };
+        var meadow = new Material(name: "Meadow") { Smoothness = 0f };
         Renderer(root, "Grass", GrassMesh.Tufts(tufts, random), meadow, Vector3.Zero, castShadows: false);
         var flowers = new MeshBuilder();
         foreach (var (centre, radius, count) in Camp.FlowerPatches)
@@ -177,6 +182,7 @@ public static class CampBuilder
         campfire.Transform.LocalPosition = Camp.FirePosition;
         var wood = new Material(CampShaders.Embers, "Wood") { Smoothness = 0.1f };
         wood.SetColor("EmberColor", Camp.EmberColour);
+        wood.SetColor("FireLight", Camp.FireLightColour);
         wood.SetFloat(FireController.IntensityProperty, 0f);
         wood.SetFloat(EmberFlicker.FlickerProperty, 1f);
 
@@ -203,9 +209,10 @@ public static class CampBuilder
         {
             float a = i * MathF.Tau / 10;
             float r = 0.98f + 0.06f * MathF.Sin(i * 2.7f);
-            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i), Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
+            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i, Camp.FireStoneColour.WithAlpha(0f)), Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
         }
-        Renderer(campfire.Transform, "Stones", stones.ToMesh("FireStones"), new Material(name: "FireStones") { Smoothness = 0.15f }, Vector3.Zero);
+        // The stones share the wood's material: they take the fire's light but have no embers (alpha 0).
+        Renderer(campfire.Transform, "Stones", stones.ToMesh("FireStones"), wood, Vector3.Zero);
 
         // The fire's light: a warm pool on the ground (its scale ramps with the fire) and an aura over the flames.
         var glow = new GameObject("FakeFireLight", campfire.Transform);

@@ -40,17 +40,17 @@ public static partial class Tuning
 
         /// <summary>The sun's colour; at night the same light stands in for the moon.</summary>
         public static ColorGradient SunColour() => new(
-            (0.000f, new Color(0.42f, 0.42f, 0.66f)),
+            (0.000f, new Color(0.42f, 0.42f, 0.62f)),
             (0.035f, new Color(0.95f, 0.58f, 0.55f)),
             (0.070f, new Color(1.00f, 0.76f, 0.56f)),
             (0.150f, new Color(1.00f, 0.95f, 0.86f)),
             (0.450f, new Color(1.00f, 0.95f, 0.85f)),
             (0.540f, new Color(1.00f, 0.76f, 0.48f)),
             (0.610f, new Color(0.98f, 0.50f, 0.36f)),
-            (0.680f, new Color(0.50f, 0.42f, 0.72f)),
-            (0.740f, new Color(0.44f, 0.48f, 0.80f)),
-            (0.920f, new Color(0.44f, 0.48f, 0.80f)),
-            (1.000f, new Color(0.42f, 0.42f, 0.66f)));
+            (0.680f, new Color(0.50f, 0.42f, 0.66f)),
+            (0.740f, new Color(0.42f, 0.46f, 0.66f)),
+            (0.920f, new Color(0.42f, 0.46f, 0.66f)),
+            (1.000f, new Color(0.42f, 0.42f, 0.62f)));
 
         /// <summary>Light that reaches every surface: cool blue at night, warm at the ends of the day.</summary>
         public static ColorGradient AmbientColour() => new(
@@ -110,6 +110,11 @@ public static partial class Tuning
         /// <summary>The embers' own light at full intensity.</summary>
         public static readonly Color EmberColour = new(1f, 0.36f, 0.08f);
 
+        /// <summary>The fire's light on the logs, the benches and the stones around it.</summary>
+        public static readonly Color FireLightColour = new(2.2f, 1.1f, 0.45f);
+
+        public static readonly Color FireStoneColour = Color.FromHex("#8E8A86");
+
         /// <summary>Flames per second of a burning fire.</summary>
         public const float FireEmissionRate = 15f;
 
@@ -117,7 +122,7 @@ public static partial class Tuning
         public static readonly (Vector3 offset, float yaw)[] Benches =
         {
             (new Vector3(-2.3f, 0, 0.7f), 72f),
-            (new Vector3(0.4f, 0, 2.4f), 8f),
+            (new Vector3(2.4f, 0, 1.1f), -64f),
         };
 
         /// <summary>Bare patches of ground: round the fire and in front of the tent.</summary>
@@ -126,6 +131,9 @@ public static partial class Tuning
             (new Vector2(-5.6f, 9.5f), 2.6f),
             (new Vector2(5.6f, 11.8f), 1.5f),
         };
+
+        public static readonly Color BareEarth = Color.FromHex("#A88B63");
+        public static readonly Color TroddenGrass = Color.FromHex("#A4AE6A");
 
         /// <summary>Trodden paths between the places of the camp.</summary>
         public static readonly (Vector2 from, Vector2 to, float width)[] Paths =

@@ -5,17 +5,11 @@ namespace Tamberlo.Assets.Meshes.Camp;
 
 /// <summary>
 /// The camp's ground: a flat meadow around the tower and the campsite, on a plateau whose edges fall away into
-/// a valley with low hills far off, flat-shaded in low-poly facets. Worn patches (around the fire, in front of the tent) and
-/// trodden paths are painted into its colours.
+/// a valley with low hills far off, flat-shaded in low-poly facets. Bare patches and paths lie over it as
+/// soft decals (<see cref="GroundDecalMesh"/>).
 /// </summary>
 public static class CampGroundMesh
 {
-    /// <summary>A bare round patch of ground.</summary>
-    public readonly record struct Patch(Vector2 Centre, float Radius);
-
-    /// <summary>A trodden path from <paramref name="From"/> to <paramref name="To"/>.</summary>
-    public readonly record struct Path(Vector2 From, Vector2 To, float Width);
-
     private static readonly Color Meadow = Color.FromHex("#6FA64F");
     private static readonly Color MeadowDark = Color.FromHex("#588F41");
 
@@ -23,8 +17,6 @@ public static class CampGroundMesh
     public static Color MeadowColour => Color.Lerp(MeadowDark, Meadow, 0.62f);
     private static readonly Color Hill = Color.FromHex("#5E9A4B");
     private static readonly Color HillTop = Color.FromHex("#A2C268");
-    private static readonly Color Dirt = Color.FromHex("#A58A62");
-    private static readonly Color Trodden = Color.FromHex("#98A861");
 
     /// <summary>
     /// Height of the ground at (x, z): the meadow is a plateau at 0 that falls away past its far and side
@@ -60,7 +52,7 @@ public static class CampGroundMesh
     /// <summary>How much of the hills shows at (x, z): 0 on the meadow, 1 in the valley and the far hills.</summary>
     public static float HillMask(float x, float z) => SmoothStep(0f, 30f, BeyondEdge(x, z));
 
-    public static Mesh Create(IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, float halfWidth = 280f, float nearZ = -110f, float farZ = 275f, float centreZ = 12f)
+    public static Mesh Create(float halfWidth = 280f, float nearZ = -110f, float farZ = 275f, float centreZ = 12f)
     {
         var xs = Axis(0f, -halfWidth, halfWidth);
         var zs = Axis(centreZ, nearZ, farZ);
@@ -77,13 +69,13 @@ public static class CampGroundMesh
             bool flip = ((i + j) & 1) == 0;
             var (a1, b1, c1) = flip ? (p00, p10, p11) : (p00, p10, p01);
             var (a2, b2, c2) = flip ? (p00, p11, p01) : (p10, p11, p01);
-            AddFacet(b, tri, a1, b1, c1, patches, paths, t++);
-            AddFacet(b, tri, a2, b2, c2, patches, paths, t++);
+            AddFacet(b, tri, a1, b1, c1, t++);
+            AddFacet(b, tri, a2, b2, c2, t++);
         }
         return b.ToMesh("CampGround");
     }
 
-    private static void AddFacet(MeshBuilder b, Span<Vector3> tri, Vector3 p0, Vector3 p1, Vector3 p2, IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, int index)
+    private static void AddFacet(MeshBuilder b, Span<Vector3> tri, Vector3 p0, Vector3 p1, Vector3 p2, int index)
     {
         tri[0] = p0; tri[1] = p1; tri[2] = p2;
         var n = Vector3.Cross(p1 - p0, p2 - p0);
@@ -91,11 +83,11 @@ public static class CampGroundMesh
         n = Vector3.Normalize(n);
         if (n.Y < 0) n = -n;
         var c = (p0 + p1 + p2) / 3f;
-        b.VertexColor = ColourAt(c, patches, paths, index);
+        b.VertexColor = ColourAt(c, index);
         b.AddPolygonFacing(tri, n);
     }
 
-    private static Color ColourAt(Vector3 c, IReadOnlyList<Patch> patches, IReadOnlyList<Path> paths, int index)
+    private static Color ColourAt(Vector3 c, int index)
     {
         float mottle = CampNoise.Fractal(c.X / 9f, c.Z / 9f, 2, 5);
         var colour = Color.Lerp(MeadowDark, Meadow, 0.25f + 0.75f * mottle);
@@ -104,17 +96,6 @@ public static class CampGroundMesh
         {
             var hills = Color.Lerp(Hill, HillTop, Math.Clamp((c.Y + 40f) / 34f, 0f, 1f) * (0.6f + 0.4f * mottle));
             colour = Color.Lerp(colour, hills, hill);
-        }
-        var ground = new Vector2(c.X, c.Z);
-        foreach (var path in paths)
-        {
-            float d = DistanceToSegment(ground, path.From, path.To);
-            colour = Color.Lerp(colour, Trodden, (1 - SmoothStep(path.Width * 0.3f, path.Width, d)) * 0.8f);
-        }
-        foreach (var patch in patches)
-        {
-            float d = Vector2.Distance(ground, patch.Centre);
-            colour = Color.Lerp(colour, Dirt, 1 - SmoothStep(patch.Radius * 0.55f, patch.Radius, d));
         }
         // A hair of facet-to-facet variation keeps the low-poly look without noise.
         float jitter = 0.97f + 0.06f * CampNoise.Hash(index, 7, 3);
@@ -136,13 +117,6 @@ public static class CampGroundMesh
     }
 
     private static float Step(float distance) => 2.2f + 0.075f * MathF.Abs(distance);
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-        return Vector2.Distance(p, a + ab * t);
-    }
 
     private static float SmoothStep(float e0, float e1, float x)
     {

@@ -6,7 +6,7 @@ namespace Tamberlo.Assets.Meshes.Camp;
 
 /// <summary>
 /// Tufts of grass blades and patches of little flowers, merged into one mesh each so a whole meadow is a
-/// single draw. Blades are thin single-sided triangles: draw them with culling off.
+/// single draw. Blades have a face on each side, both lit like the ground they grow from.
 /// </summary>
 public static class GrassMesh
 {
@@ -39,7 +39,9 @@ public static class GrassMesh
                 int r1 = b.AddVertex(root + side, normal);
                 b.VertexColor = Tip;
                 int t = b.AddVertex(tip, normal);
+                // One face each way; the normal stays up-ish on both, so neither side goes dark.
                 b.AddTriangle(r0, r1, t);
+                b.AddTriangle(r1, r0, t);
             }
         }
         return b.ToMesh("GrassTufts");
@@ -61,6 +63,7 @@ public static class GrassMesh
             int s1 = b.AddVertex(root + new Vector3(0.02f, 0, 0), Vector3.UnitY);
             int s2 = b.AddVertex(head, Vector3.UnitY);
             b.AddTriangle(s0, s1, s2);
+            b.AddTriangle(s1, s0, s2);
             var colour = colours[random.Range(0, colours.Count)];
             float size = random.Range(0.07f, 0.11f);
             float turn = random.Range(0f, MathF.Tau);
