@@ -2,7 +2,7 @@ using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Schema;
 
-namespace Tamberlo.Game.Tests.Schema;
+namespace Tamberlo.Game.Tests.Wire;
 
 public sealed class WireFormatTests
 {

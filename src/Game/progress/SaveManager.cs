@@ -1,0 +1,260 @@
+using Google.Protobuf.WellKnownTypes;
+using KXServer;
+using Schema;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Platform;
+using Tamberlo.Engine.Timing;
+using Tamberlo.Powers;
+
+namespace Tamberlo.Progress;
+
+/// <summary>
+/// The save store: the player's lifetime statistics, this game's results and the play time, written together
+/// with the wallet, the power states and the user record into the save file as one <see cref="Schema.Save"/>.
+/// At creation it reads the file back and hands those three to their managers, which must exist first
+/// (<see cref="CreateWithOwners"/> makes them in that order).
+/// </summary>
+public sealed partial class SaveManager : Component
+{
+    /// <summary>What the player is told once when the save file could not be read (a localisation key).</summary>
+    public const string UnreadableSaveNotice = "Your save file could not be read. It has been kept aside and your progress starts afresh.";
+
+    private static SaveManager? instance;
+
+    private string saveFilePath = "";
+    private SaveFile saveFile = null!;
+    private Schema.Save save = new();
+    private int numberOfBlocksTotal;
+    private int highScore;
+    private int scoreInThisGame;
+    private int altitudeInThisGame;
+    private int highestAltitude;
+    private double timeOfGameOpening;
+    private DateTime localSaveUpdatedAt = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+    private TimeSpan totalPlayTime;
+    private bool isFileUnreadable;
+    private string? pendingNotice;
+
+    /// <summary>The live save store.</summary>
+    /// <exception cref="InvalidOperationException">None was created yet.</exception>
+    public static SaveManager Instance => instance ?? throw new InvalidOperationException("No SaveManager exists yet.");
+
+    /// <summary>True once a save store exists.</summary>
+    public static bool HasInstance => instance != null;
+
+    /// <summary>The save file's full path: the data folder followed by "/save.dat".</summary>
+    public string SaveFilePath => saveFilePath;
+
+    /// <summary>The current record: the one the last save built, or the last one offered to <see cref="WriteSaveLocally"/>.</summary>
+    public Schema.Save CurrentSave => save;
+
+    /// <summary>Last-write time of the save file as found at start-up (the minimum date-time when there was none).</summary>
+    public DateTime LocalSaveUpdatedAt => localSaveUpdatedAt;
+
+    /// <summary>Play time counted by the saves of this run.</summary>
+    public TimeSpan TotalPlayTime => totalPlayTime;
+
+    /// <summary>
+    /// Makes the wallet, powers and user managers that do not exist yet, then the save store, each on its own
+    /// object kept across scene loads. Returns the store (the existing one when there is one).
+    /// </summary>
+    public static SaveManager CreateWithOwners()
+    {
+        if (!WalletManager.HasInstance) new GameObject(nameof(WalletManager)).AddComponent<WalletManager>();
+        if (!PowersManager.HasInstance) new GameObject(nameof(PowersManager)).AddComponent<PowersManager>();
+        if (!UserManager.HasInstance) new GameObject(nameof(UserManager)).AddComponent<UserManager>();
+        return instance ?? new GameObject(nameof(SaveManager)).AddComponent<SaveManager>();
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.DontDestroyOnLoad(GameObject);
+        instance = this;
+        saveFilePath = DataFolder.Path + "/save.dat";
+        saveFile = new SaveFile(saveFilePath);
+        save = new Schema.Save();
+        Application.FocusChanged += OnFocusChanged;
+        Application.Quitting += OnQuitting;
+        if (!saveFile.Exists) return;
+        Load();
+        timeOfGameOpening = Time.ScaledTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        Application.FocusChanged -= OnFocusChanged;
+        Application.Quitting -= OnQuitting;
+        instance = null;
+    }
+
+    private void Load()
+    {
+        if (!saveFile.TryRead(out var record, out var lastWrite, out var error))
+        {
+            // The next save would overwrite what may still be recoverable: it is moved aside first.
+            Console.Error.WriteLine($"[save] cannot read {saveFilePath}: {error}");
+            isFileUnreadable = true;
+            pendingNotice = UnreadableSaveNotice;
+            return;
+        }
+        localSaveUpdatedAt = lastWrite;
+        WriteSaveLocally(record, force: false);
+    }
+
+    /// <summary>
+    /// The notice the player must see once (a localisation key), or null. The HUD calls this; the notice is
+    /// handed out a single time.
+    /// </summary>
+    public string? TakePendingNotice()
+    {
+        var notice = pendingNotice;
+        pendingNotice = null;
+        return notice;
+    }
+
+    /// <summary>
+    /// Offers a record from elsewhere (the file at start-up, the server, the games service). It always becomes
+    /// the current record; it is adopted only when forced, or when it has a higher statistic, a longer power list
+    /// than the local unlocked count, or an update time later than the file's. Statistics are kept as maxima.
+    /// </summary>
+    public void WriteSaveLocally(Schema.Save? data, bool force)
+    {
+        if (data == null) return;
+        save = data;
+        int incomingPowers = data.PowerInventory?.PowerItems.Count ?? 0;
+        if (!force
+            && data.HighScore <= highScore
+            && data.NumberOfBlocksLaid <= numberOfBlocksTotal
+            && data.HighestAltitude <= highestAltitude
+            && incomingPowers <= GetUnlockedPowersCount()
+            && (data.UpdatedAt == null || data.UpdatedAt <= Timestamp.FromDateTime(localSaveUpdatedAt)))
+            return;
+
+        highScore = Math.Max(highScore, data.HighScore);
+        numberOfBlocksTotal = Math.Max(numberOfBlocksTotal, data.NumberOfBlocksLaid);
+        highestAltitude = Math.Max(highestAltitude, data.HighestAltitude);
+        if (data.User != null) UserManager.Instance.SetUser(data.User.Id, data.User.RecoveryCode, data.User.UserName);
+        if (data.PowerInventory != null && incomingPowers > GetUnlockedPowersCount())
+            foreach (var item in data.PowerInventory.PowerItems) PowersManager.Instance.SetPowerState(item.PowerId, item);
+        if (data.Wallet != null) WalletManager.Instance.SetWallet(data.Wallet);
+    }
+
+    /// <summary>
+    /// Builds a new record from memory and writes the file at once. With <paramref name="shouldSaveOnCloud"/> the
+    /// record is then synchronised with the server and <paramref name="callback"/> runs afterwards; without it the
+    /// callback never runs. A failed write is logged and ends the save there.
+    /// </summary>
+    public void Save(bool shouldSaveOnCloud, Action? callback)
+    {
+        var now = Time.ScaledTime;
+        save = new Schema.Save
+        {
+            HighScore = highScore,
+            UpdatedAt = Timestamp.FromDateTime(DateTime.UtcNow),
+            NumberOfBlocksLaid = numberOfBlocksTotal,
+            HighestAltitude = highestAltitude,
+        };
+        // Each stretch of play counts once: the next save adds only what was played since this one.
+        totalPlayTime += TimeSpan.FromSeconds(Math.Max(0, now - timeOfGameOpening));
+        timeOfGameOpening = now;
+        save.TimePlayed = Duration.FromTimeSpan(totalPlayTime);
+        save.User = UserManager.Instance.GetUser();
+        save.PowerInventory = new PowerInventory();
+        save.PowerInventory.PowerItems.Add(PowersManager.Instance.GetPowersStates().Values);
+        save.Wallet = WalletManager.Instance.GetWallet();
+
+        if (!TryWrite(save)) return;
+        if (shouldSaveOnCloud) SyncThenCall(save, callback);
+    }
+
+    private bool TryWrite(Schema.Save record)
+    {
+        try
+        {
+            if (isFileUnreadable && saveFile.Exists)
+            {
+                var aside = saveFile.KeepAside(DateTime.UtcNow);
+                Console.Error.WriteLine($"[save] unreadable save kept as {aside}");
+            }
+            isFileUnreadable = false;
+            saveFile.Write(record);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[save] cannot write {saveFilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    // Errors of the cloud step reach the engine through the main thread's context, as other callbacks' do.
+    private async void SyncThenCall(Schema.Save record, Action? callback)
+    {
+        await SyncWithCloud(record);
+        callback?.Invoke();
+    }
+
+    /// <summary>Folds this game's results into the bests (game over); the file is written by the next save.</summary>
+    public void SaveScoreInGame()
+    {
+        if (scoreInThisGame > highScore)
+        {
+            highScore = scoreInThisGame;
+            save.HighScore = highScore;
+        }
+        if (altitudeInThisGame > highestAltitude)
+        {
+            highestAltitude = altitudeInThisGame;
+            save.HighestAltitude = highestAltitude;
+        }
+    }
+
+    /// <summary>Counts one more block laid in all games (a block joining the tower).</summary>
+    public void IncreaseNumberOfBlocks() => numberOfBlocksTotal++;
+
+    /// <summary>Sets this game's block score (the score display, on each block added or removed).</summary>
+    public void SetCurrentScore(int score) => scoreInThisGame = score;
+
+    /// <summary>Sets this game's altitude in whole metres (the dropper, whenever it measures the tower).</summary>
+    public void SetCurrentAltitude(int altitude) => altitudeInThisGame = altitude;
+
+    /// <summary>Clears this game's score and altitude (every load of the game scene).</summary>
+    public void ResetGameScores()
+    {
+        scoreInThisGame = 0;
+        altitudeInThisGame = 0;
+    }
+
+    /// <summary>This game's block score.</summary>
+    public int GetCurrentScore() => scoreInThisGame;
+
+    /// <summary>The best block score of any game.</summary>
+    public int GetHighScore() => highScore;
+
+    /// <summary>This game's altitude in whole metres.</summary>
+    public int GetCurrentAltitude() => altitudeInThisGame;
+
+    /// <summary>The best altitude of any game.</summary>
+    public int GetBestAltitude() => highestAltitude;
+
+    /// <summary>Blocks laid in all games.</summary>
+    public int GetTotalNumberOfBlocks() => numberOfBlocksTotal;
+
+    /// <summary>How many powers are unlocked.</summary>
+    public int GetUnlockedPowersCount() => PowersManager.Instance.GetUnlockedPowersCount();
+
+    // The window losing focus or being minimised stands for going to the background.
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused) timeOfGameOpening = Time.ScaledTime;
+        else Save(true, null);
+    }
+
+    private void OnQuitting() => Save(true, null);
+}
