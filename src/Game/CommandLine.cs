@@ -18,12 +18,13 @@ public static class CommandLine
     private static readonly Option<int?> ScreenshotEvery = new("--screenshot-every") { Description = "Write a PNG of every Nth frame (windowed runs)." };
     private static readonly Option<string?> ScreenshotDir = new("--screenshot-dir") { Description = "Folder for --screenshot-every pictures (default: shots)." };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run to this file." };
+    private static readonly Option<string?> Language = new("--language") { Description = "Interface language instead of the system's: en-US, fr-FR or de-DE." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene instead of the game (for example: showcase)." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tamberlo: stack wobbly toy blocks as high as you can.");
-        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Scene })
+        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Scene })
             root.Options.Add(o);
         return root;
     }
@@ -56,6 +57,12 @@ public static class CommandLine
             try { Engine.Platform.DataFolder.ValidateProfile(profile); }
             catch (ArgumentException e) { error = e.Message.Split(" (Parameter")[0]; return null; }
         }
+        var language = result.GetValue(Language);
+        if (language != null && language is not ("en-US" or "fr-FR" or "de-DE"))
+        {
+            error = $"--language wants en-US, fr-FR or de-DE (got '{language}').";
+            return null;
+        }
         return new GameOptions
         {
             Profile = profile,
@@ -70,6 +77,7 @@ public static class CommandLine
             ScreenshotDir = result.GetValue(ScreenshotDir) ?? "shots",
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
+            Language = language,
         };
     }
 

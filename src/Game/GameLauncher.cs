@@ -13,6 +13,7 @@ public static class GameLauncher
     public static int Run(GameOptions options)
     {
         DataFolder.Configure(options.DataDir, options.Profile);
+        DeviceInfo.LanguageOverride = options.Language;
         IHost host;
         try
         {

@@ -15,4 +15,5 @@ public sealed record GameOptions
     public string ScreenshotDir { get; init; } = "shots";
     public string? ReportPath { get; init; }
     public string? Scene { get; init; }
+    public string? Language { get; init; }
 }
