@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using KXServer;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
+using Tamberlo.Progress;
 using Tamberlo.Scenes;
+using Tamberlo.Session;
 
 namespace Tamberlo;
 
@@ -18,7 +21,7 @@ public static class GameLauncher
         try
         {
             host = options.Headless
-                ? new HeadlessHost(options.Seed) { ThrowOnError = false }
+                ? new HeadlessHost(options.Seed) { ThrowOnError = false, Realtime = options.Realtime }
                 : new WindowedHost(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Seed = options.Seed });
         }
         catch (InvalidOperationException e)
@@ -29,6 +32,9 @@ public static class GameLauncher
 
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Application.Quit(); });
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Application.Quit(); });
+
+        // The game's server: the one given, none, or the one this game hosts (stopped at the end of the run).
+        using var server = ServerStartup.Begin(options.Server, options.Offline, ServerStartup.ServerFolder(options.DataDir));
 
         var report = new RunReport();
         var clock = Stopwatch.StartNew();
@@ -43,6 +49,10 @@ public static class GameLauncher
                 return CommandLine.UsageError;
             }
             scenes.LoadSceneNow(first);
+            // The managers that live for the whole run, until the loading scene makes them.
+            SaveManager.CreateWithOwners();
+            if (!GameManager.HasInstance) new Engine.Core.GameObject(nameof(GameManager)).AddComponent<GameManager>();
+            var session = new SessionReport();
 
             host.Run(frame =>
             {
@@ -53,6 +63,8 @@ public static class GameLauncher
                 return false;
             });
             Application.ReportQuitting();
+            ServerStartup.FinishPendingCalls(host.Runtime.MainThread, TimeSpan.FromSeconds(3));
+            report.Extra["server"] = session.ToJson();
             if (options.ReportPath != null)
                 report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);
         }

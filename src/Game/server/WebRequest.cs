@@ -16,6 +16,8 @@ public sealed class WebRequest
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    private static int inFlight;
+
     private WebRequest(string url, HTTPCallType method, string? bearerToken)
     {
         Url = url;
@@ -48,6 +50,9 @@ public sealed class WebRequest
     /// <summary>What went wrong (network, time-out or an HTTP error status), or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Requests sent and not finished yet, in the whole process.</summary>
+    public static int InFlight => Volatile.Read(ref inFlight);
+
     /// <summary>True when an answer arrived with a status below 400.</summary>
     public bool IsSuccess => IsDone && Error == null;
 
@@ -55,6 +60,7 @@ public sealed class WebRequest
     public static WebRequest Send(string url, HTTPCallType method, byte[]? body, string? bearerToken, TimeSpan timeout)
     {
         var request = new WebRequest(url, method, bearerToken);
+        Interlocked.Increment(ref inFlight);
         request.Completion = request.RunAsync(body, timeout);
         return request;
     }
@@ -84,6 +90,10 @@ public sealed class WebRequest
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or IOException)
         {
             Fail(e.Message);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref inFlight);
         }
     }
 
