@@ -66,7 +66,13 @@ public static class HTTP
         await callBack(null, request.ResponseCode);
     }
 
-    internal static void ClearHistory() => history.Clear();
+    internal static void Reset()
+    {
+        history.Clear();
+        RequestTimeout = TimeSpan.FromSeconds(10);
+        Clock = TimeProvider.System;
+        IsGameConnected = GameIsConnected;
+    }
 
     private static CallEntry? FindDuplicate(string endpoint, HTTPCallType callType, byte[]? body)
     {

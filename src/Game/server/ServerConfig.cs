@@ -72,15 +72,23 @@ public static class ServerConfig
         if (jwtToken == expired) jwtToken = null;
     }
 
-    /// <summary>Back to the state of a fresh process: no environment, no token, an empty history.</summary>
+    /// <summary>
+    /// Back to the state of a fresh process, as tests need: no environment, no token, no identity or push
+    /// token, an empty history, the default settings.
+    /// </summary>
     internal static void Reset()
     {
         currentEnv = default;
         jwtToken = null;
         IsOffline = false;
+        ProductionAddress = "http://127.0.0.1:3000";
         ServerReady = Task.CompletedTask;
         Generation++;
-        HTTP.ClearHistory();
+        HTTP.Reset();
+        BoundedWait.Limit = TimeSpan.FromSeconds(10);
+        Platform.AnonymousSignIn.Reset();
+        Platform.PushClient.Reset();
+        Platform.SavedGameReadiness.HasLoadedSavedGame = null;
     }
 
     private static string HostOf(string address) =>
