@@ -20,6 +20,10 @@ public sealed class ClientWorld : IDisposable
     /// told that the game is connected (<see cref="IsConnected"/>)
     /// </param>
     public ClientWorld(LoopbackServer server, byte[]? saveFile = null, bool withGameManager = false)
+        : this(server.Address, saveFile, withGameManager) { }
+
+    /// <summary>A launch against whatever is (or is not) at <paramref name="serverAddress"/>.</summary>
+    public ClientWorld(string serverAddress, byte[]? saveFile = null, bool withGameManager = false)
     {
         ServerConfig.Reset();
         Messenger.Reset();
@@ -29,7 +33,7 @@ public sealed class ClientWorld : IDisposable
         if (saveFile != null) File.WriteAllBytes(SavePath, saveFile);
 
         Host = new HeadlessHost(seed: 1) { Realtime = true };
-        ServerConfig.ProductionAddress = server.Address;
+        ServerConfig.ProductionAddress = serverAddress;
         ServerConfig.SetEnvironment(ServerEnvName.prod);
         Store = SaveManager.CreateWithOwners();
         if (withGameManager) Manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();

@@ -18,10 +18,10 @@ public sealed class LoopbackServer : IDisposable
 
     public LoopbackServer() : this(null) { }
 
-    /// <summary>A server with some settings of its own.</summary>
-    public static LoopbackServer With(IDictionary<string, string?> settings) => new(settings);
+    /// <summary>A server with some settings of its own, on a given port if one is named.</summary>
+    public static LoopbackServer With(IDictionary<string, string?> settings, int port = 0) => new(settings, port);
 
-    private LoopbackServer(IDictionary<string, string?>? settings)
+    private LoopbackServer(IDictionary<string, string?>? settings, int port = 0)
     {
         DataDir = Directory.CreateTempSubdirectory("tamberlo-client-server-").FullName;
         var all = new Dictionary<string, string?>
@@ -33,7 +33,7 @@ public sealed class LoopbackServer : IDisposable
             ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
-        app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], builder =>
+        app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}"], builder =>
         {
             builder.Configuration.AddInMemoryCollection(all);
             builder.Logging.ClearProviders();
@@ -41,6 +41,16 @@ public sealed class LoopbackServer : IDisposable
         });
         app.StartAsync().GetAwaiter().GetResult();
         Address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+    }
+
+    /// <summary>A loopback port that nothing listens on now.</summary>
+    public static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     /// <summary>The base address, such as http://127.0.0.1:41234.</summary>
