@@ -46,6 +46,8 @@ public sealed partial class SaveManager
         return record;
     }
 
-    private static Task<bool> WaitForMessaging() =>
-        BoundedWait.Until(() => GameManager.HasInstance && GameManager.Instance.isFirebaseReady);
+    // Without a game manager nothing starts the platform services, and there is nothing to wait for.
+    private static Task<bool> WaitForMessaging() => GameManager.HasInstance
+        ? BoundedWait.Until(() => GameManager.HasInstance && GameManager.Instance.isFirebaseReady)
+        : Task.FromResult(false);
 }

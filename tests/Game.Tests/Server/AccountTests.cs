@@ -129,15 +129,16 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     }
 
     [Fact]
-    public void Signing_in_goes_on_without_the_push_client_once_its_wait_runs_out()
+    public void A_cloud_load_goes_on_without_the_games_service_saved_game_once_its_wait_runs_out()
     {
-        world = new ClientWorld(server, new Schema.Save { HighScore = 3 }.ToByteArray());
+        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3 }.ToByteArray());
+        KXServer.Platform.SavedGameReadiness.HasLoadedSavedGame = () => false;
         KXServer.BoundedWait.Limit = TimeSpan.FromMilliseconds(100);
 
-        Assert.True(world.Await(Users.AuthenticateUser()));
+        var record = signedIn.Await(signedIn.Store.LoadFromCloud(force: true));
 
-        Assert.Single(server.RequestsTo("/save"));
-        Assert.NotNull(Users.friends);
+        Assert.Equal(3, record!.HighScore);
+        Assert.Single(server.RequestsTo("/save"), r => r.Method == "GET");
     }
 
     private readonly Dictionary<string, string> names = new();

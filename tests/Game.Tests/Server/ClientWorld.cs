@@ -59,6 +59,9 @@ public sealed class ClientWorld : IDisposable
     /// <summary>Runs frames until the task is done.</summary>
     public void Await(Task task)
     {
+        // Continuations run on the main thread only if the calls were made with its context current: a world
+        // made in a test class's constructor is not (the test method runs under the test framework's context).
+        Assert.Same(Host.Runtime.MainThread, SynchronizationContext.Current);
         Assert.True(Host.RunUntil(() => task.IsCompleted), "the call did not finish");
         task.GetAwaiter().GetResult();
     }

@@ -8,24 +8,31 @@ namespace Tamberlo.Game.Tests.Server;
 public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer server;
-    private readonly ClientWorld world;
     private readonly ManualClock clock = new();
+    private ClientWorld? launched;
 
     public HttpTransportTests(LoopbackServer server)
     {
         this.server = server;
         server.ClearRequests();
-        world = new ClientWorld(server);
-        HTTP.Clock = clock;
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => launched?.Dispose();
+
+    // Made in the test method, so that the main thread's context is the current one there.
+    private ClientWorld Launch()
+    {
+        launched = new ClientWorld(server);
+        HTTP.Clock = clock;
+        return launched;
+    }
 
     private string At(string path) => server.Address + path;
 
     [Fact]
     public void A_game_that_is_not_connected_sends_nothing_and_never_runs_the_callback()
     {
+        var world = Launch();
         world.IsConnected = false;
         bool ran = false;
 
@@ -53,6 +60,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     public void Identical_calls_of_one_second_share_one_request_and_its_answer(
         string _, HTTPCallType firstMethod, string? firstBody, HTTPCallType secondMethod, string? secondBody, int millisecondsApart, int expectedRequests)
     {
+        var world = Launch();
         var answers = new List<(byte[]? body, long code)>();
         CallDelegate note = (body, code) => { answers.Add((body, code)); return Task.CompletedTask; };
 
@@ -67,10 +75,16 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     }
 
     [Fact]
-    public void Joined_callers_both_get_the_body_of_the_one_answer()
+    public void Joined_callers_both_get_the_body_of_the_one_answer_on_the_main_thread()
     {
+        var world = Launch();
         var bodies = new List<string>();
-        CallDelegate note = (body, _) => { bodies.Add(System.Text.Encoding.UTF8.GetString(body!)); return Task.CompletedTask; };
+        CallDelegate note = (body, _) =>
+        {
+            Assert.True(world.Host.Runtime.MainThread.IsMainThread);
+            bodies.Add(System.Text.Encoding.UTF8.GetString(body!));
+            return Task.CompletedTask;
+        };
 
         var first = HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
         var second = HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
@@ -83,6 +97,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void The_history_keeps_the_last_ten_calls()
     {
+        var world = Launch();
         var calls = Enumerable.Range(1, 12)
             .Select(i => HTTP.Call(At($"/ping?n={i}"), HTTPCallType.get, null, (_, _) => Task.CompletedTask))
             .ToArray();
@@ -95,6 +110,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void Requests_carry_the_bearer_token_once_signed_in()
     {
+        var world = Launch();
         world.Await(HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => Task.CompletedTask));
         Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
         clock.Advance(TimeSpan.FromSeconds(2));
@@ -109,6 +125,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void A_failed_answer_reaches_the_callback_without_a_body_and_with_its_status()
     {
+        var world = Launch();
         Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
         var taken = new Schema.UserProfileUpdateRequest { UserName = "Taken" + Guid.NewGuid().ToString("N")[..8] };
         Assert.Equal(200, server.Post("/user/profile", server.SignUpElsewhere(), taken));
@@ -123,6 +140,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void A_server_that_never_answers_gives_no_body_and_code_0()
     {
+        var world = Launch();
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         var accepted = silent.AcceptSocketAsync();
@@ -139,6 +157,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void An_empty_answer_body_is_an_empty_array()
     {
+        var world = Launch();
         Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
         byte[]? body = null;
         long code = 0;
@@ -153,6 +172,7 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void The_probe_is_sent_whatever_the_connection_state_and_stays_out_of_the_history()
     {
+        var world = Launch();
         world.IsConnected = false;
 
         Assert.True(world.Await(ServerConfig.IsOnline()));

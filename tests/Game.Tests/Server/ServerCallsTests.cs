@@ -8,18 +8,24 @@ namespace Tamberlo.Game.Tests.Server;
 public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer server;
-    private ClientWorld world;
+    private ClientWorld? world;
 
     public ServerCallsTests(LoopbackServer server)
     {
         this.server = server;
         server.ClearRequests();
-        world = new ClientWorld(server);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => world?.Dispose();
 
-    private void SignIn() => Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
+    // A launch made in the test method, so that the main thread's context is the current one there.
+    private ClientWorld Launch(byte[]? saveFile = null)
+    {
+        world?.Dispose();
+        return world = new ClientWorld(server, saveFile);
+    }
+
+    private void SignIn() => Assert.True(world!.Await(Mutations.AuthenticateAnonymously(0, "")));
 
     [Theory]
     [InlineData("friends leaderboard", "GET", "/leaderboards/1/friends?first=10&skip=20")]
@@ -30,6 +36,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [InlineData("version check", "GET", "/version-check/1.2.3")]
     public void Calls_go_to_their_address_with_no_body(string call, string method, string pathAndQuery)
     {
+        var world = Launch();
         SignIn();
         server.ClearRequests();
 
@@ -51,6 +58,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void Without_a_session_reads_yield_none_writes_yield_401_and_nothing_is_sent()
     {
+        var world = Launch();
         Assert.Null(world.Await(Queries.GetFriends()));
         Assert.Null(world.Await(Queries.GetPendingFriendships()));
         Assert.Null(world.Await(Queries.LoadSave(force: true)));
@@ -65,13 +73,13 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void A_profile_update_yields_minus_1_and_409_when_the_name_is_taken()
     {
+        var world = Launch();
         SignIn();
         var name = "Name" + Guid.NewGuid().ToString("N")[..8];
 
         Assert.Equal(-1, world.Await(Mutations.UpdateUserProfile(new UserProfileUpdateRequest { UserName = name })));
         Assert.Equal(409, server.Post("/user/profile", server.SignUpElsewhere(), new UserProfileUpdateRequest { UserName = name }));
-        world.Dispose();
-        world = new ClientWorld(server);
+        world = Launch();
         SignIn();
         Assert.Equal(409, world.Await(Mutations.UpdateUserProfile(new UserProfileUpdateRequest { UserName = name })));
     }
@@ -81,8 +89,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [InlineData(130, true)]
     public void The_server_save_comes_down_only_when_it_has_more_blocks_or_powers(int serverBlocksLaid, bool comesDown)
     {
-        world.Dispose();
-        world = new ClientWorld(server, new Save
+        var world = Launch(new Save
         {
             HighScore = 9, NumberOfBlocksLaid = 120,
             PowerInventory = new PowerInventory { PowerItems = { Unlocked(PowerId.Selector), Unlocked(PowerId.Remover) } },
@@ -104,6 +111,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void A_refused_upload_yields_an_empty_record()
     {
+        var world = Launch();
         SignIn();
 
         var record = world.Await(Mutations.SaveOnCloud(new ServerSaveResponse { HighScore = -5 }));
@@ -117,6 +125,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void A_skipped_request_is_never_a_success_and_a_skipped_version_check_accepts_the_version()
     {
+        var world = Launch();
         SignIn();
         world.IsConnected = false;
         server.ClearRequests();
@@ -131,6 +140,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void An_answer_of_401_to_a_held_token_drops_it()
     {
+        var world = Launch();
         SignIn();
         var user = KXServer.UserManager.Instance.GetUser().Clone();
         ServerConfig.StoreToken("expired");
@@ -146,10 +156,10 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [Fact]
     public void Recovery_with_a_wrong_code_gets_404_and_with_the_right_one_moves_to_that_account()
     {
+        var world = Launch();
         SignIn();
         var first = KXServer.UserManager.Instance.GetUser().Clone();
-        world.Dispose();
-        world = new ClientWorld(server);
+        world = Launch();
         SignIn();
         Assert.NotEqual(first.Id, KXServer.UserManager.Instance.GetUser().Id);
         var codes = new List<long>();
