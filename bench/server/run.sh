@@ -6,6 +6,7 @@
 # otherwise a throwaway cluster started here (Debian's postgresql package).
 # Settings: DURATION (default 10s), THREADS (wrk threads, default 6), PROVIDERS (default "sqlite postgres").
 set -euo pipefail
+export PYTHONDONTWRITEBYTECODE=1
 
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"

@@ -40,6 +40,7 @@ public static class GameLauncher
         var clock = Stopwatch.StartNew();
         using (host)
         {
+            EngineSetup.Install(host.Runtime);
             var scenes = host.Runtime.Scenes;
             SceneCatalog.RegisterAll(scenes, host.Runtime);
             var first = options.Scene ?? SceneCatalog.FirstScene;

@@ -18,7 +18,8 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly Core.CallbackList updates = new(c => c.updateSlot, (c, s) => c.updateSlot = s);
     private readonly Core.CallbackList fixedUpdates = new(c => c.fixedSlot, (c, s) => c.fixedSlot = s);
     private readonly Core.CallbackList lateUpdates = new(c => c.lateSlot, (c, s) => c.lateSlot = s);
-    private readonly List<Core.IEngineSystem> systems = new();
+    private readonly List<Core.IEngineSystem> systemList = new();
+    private Core.IEngineSystem[] systems = Array.Empty<Core.IEngineSystem>();  // a snapshot, so a system added mid-frame waits for the next walk
     private readonly List<object> destroyQueue = new();
     private readonly List<(object target, double at)> delayedDestroys = new();
     private readonly List<Core.GameObject> constructionQueue = new();
@@ -61,8 +62,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     public T AddSystem<T>(T system) where T : Core.IEngineSystem
     {
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemList.Add(system);
+        systemList.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systems = systemList.ToArray();
         return system;
     }
 

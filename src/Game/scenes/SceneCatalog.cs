@@ -10,10 +10,17 @@ public static class SceneCatalog
 
     public static string FirstScene => Placeholder;
 
-    public static IReadOnlyList<string> Names => new[] { Placeholder };
+    private static readonly (string Name, Action<EngineRuntime> Build)[] All =
+    {
+        (Placeholder, PlaceholderScene.Build),
+        (UiDemoScene.Name, UiDemoScene.Build),
+        (ShowcaseScene.Name, ShowcaseScene.Build),
+    };
+
+    public static IReadOnlyList<string> Names => All.Select(s => s.Name).ToArray();
 
     public static void RegisterAll(SceneManager scenes, EngineRuntime runtime)
     {
-        scenes.Register(Placeholder, _ => PlaceholderScene.Build(runtime));
+        foreach (var (name, build) in All) scenes.Register(name, _ => build(runtime));
     }
 }

@@ -15,10 +15,16 @@ public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider
     public async Task SettleForAsync(int accountId, CancellationToken ct)
     {
         var now = time.StoredUtcNow();
-        var anyDue = await db.Challenges.AnyAsync(c => c.DueAt <= now && (c.AuthorId == accountId || c.ChallengedId == accountId), ct);
-        if (anyDue)
+        if (await AnyDueAsync(accountId, now, ct))
             await writes.RunAsync(token => SettleDueAsync([accountId], now, token), ct);
     }
+
+    /// <summary>
+    /// True when a challenge of the player has passed its deadline. A cheap read, so that writers can keep
+    /// settlement out of their transaction when nothing is due.
+    /// </summary>
+    public Task<bool> AnyDueAsync(int accountId, DateTime now, CancellationToken ct) =>
+        db.Challenges.AnyAsync(c => c.DueAt <= now && (c.AuthorId == accountId || c.ChallengedId == accountId), ct);
 
     /// <summary>Settles every due challenge involving the players; call inside a write transaction.</summary>
     public async Task<int> SettleDueAsync(IReadOnlyCollection<int> accountIds, DateTime now, CancellationToken ct)

@@ -14,6 +14,8 @@ public sealed class DbWrites(GameDb db, WriteGate gate)
     public async Task<T> RunAsync<T>(Func<CancellationToken, Task<T>> work, CancellationToken ct)
     {
         using var turn = await gate.EnterAsync(ct);
+        // The whole unit is one transaction already; savepoints around each SaveChanges only add round trips.
+        db.Database.AutoSavepointsEnabled = false;
         var strategy = db.Database.CreateExecutionStrategy();
         for (var attempt = 1; ; attempt++)
         {

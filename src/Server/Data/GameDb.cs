@@ -48,6 +48,7 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
             friendship.HasOne(f => f.Sender).WithMany().HasForeignKey(f => f.SenderId).OnDelete(DeleteBehavior.Cascade);
             friendship.HasOne(f => f.Recipient).WithMany().HasForeignKey(f => f.RecipientId).OnDelete(DeleteBehavior.Cascade);
             friendship.HasIndex(f => new { f.UserLowId, f.UserHighId }).IsUnique();
+            friendship.HasIndex(f => f.UserHighId);
             friendship.HasIndex(f => f.SenderId);
             friendship.HasIndex(f => f.RecipientId);
         });

@@ -38,10 +38,12 @@ public static class SavesApi
 
         var me = user.AccountId();
         var now = time.StoredUtcNow();
+        // Settle first, so that the merge hands over every bet that is already decided.
+        var due = await settlement.AnyDueAsync(me, now, ct);
         return await writes.RunAsync<IResult>(async token =>
         {
-            // Settle first, so that the merge hands over every bet that is already decided.
-            await settlement.SettleDueAsync([me], now, token);
+            if (due)
+                await settlement.SettleDueAsync([me], now, token);
             var account = await db.Accounts.FindAsync([me], token);
             if (account is null)
                 return TypedResults.Unauthorized();

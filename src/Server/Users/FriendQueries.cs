@@ -3,18 +3,27 @@ using Tamberlo.Server.Data;
 
 namespace Tamberlo.Server.Users;
 
-/// <summary>Who is whose friend.</summary>
+/// <summary>Who is whose friend. Each side of a pair is looked up through its own index.</summary>
 public static class FriendQueries
 {
+    /// <summary>Ids of the accepted friends of <paramref name="me"/>.</summary>
+    public static IQueryable<int> FriendIdsOf(this GameDb db, int me) =>
+        db.Friendships.Where(f => f.UserLowId == me && f.IsAccepted).Select(f => f.UserHighId)
+            .Concat(db.Friendships.Where(f => f.UserHighId == me && f.IsAccepted).Select(f => f.UserLowId));
+
     /// <summary>The accounts that are accepted friends of <paramref name="me"/>.</summary>
-    public static IQueryable<Account> FriendsOf(this GameDb db, int me) =>
-        db.Accounts.Where(a => db.Friendships.Any(f => f.IsAccepted
-            && ((f.UserLowId == me && f.UserHighId == a.Id) || (f.UserHighId == me && f.UserLowId == a.Id))));
+    public static IQueryable<Account> FriendsOf(this GameDb db, int me)
+    {
+        var ids = db.FriendIdsOf(me);
+        return db.Accounts.Where(a => ids.Contains(a.Id));
+    }
 
     /// <summary><paramref name="me"/> and their accepted friends: the players of a friends leaderboard.</summary>
-    public static IQueryable<Account> SelfAndFriendsOf(this GameDb db, int me) =>
-        db.Accounts.Where(a => a.Id == me || db.Friendships.Any(f => f.IsAccepted
-            && ((f.UserLowId == me && f.UserHighId == a.Id) || (f.UserHighId == me && f.UserLowId == a.Id))));
+    public static IQueryable<Account> SelfAndFriendsOf(this GameDb db, int me)
+    {
+        var ids = db.FriendIdsOf(me).Concat(db.Accounts.Where(a => a.Id == me).Select(a => a.Id));
+        return db.Accounts.Where(a => ids.Contains(a.Id));
+    }
 
     /// <summary>True when the two players are accepted friends.</summary>
     public static Task<bool> AreFriendsAsync(this GameDb db, int one, int other, CancellationToken ct)

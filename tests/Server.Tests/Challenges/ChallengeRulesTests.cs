@@ -13,8 +13,8 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync(GameServer.NewName("me"));
         var them = await server.SignUpAsync(GameServer.NewName("them"));
-        await Friends.SaveAsync(me, 100);
-        await Friends.SaveAsync(them, 100);
+        await Arrange.SaveAsync(me, 100);
+        await Arrange.SaveAsync(them, 100);
         if (target == "pending request")
             await me.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = them.UserName! });
         var id = target switch { "self" => me.Id, "unknown id" => int.MaxValue, _ => them.Id };
@@ -37,9 +37,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task ABetIsAtLeastOneAndAtMostBothWallets(Provider provider, int amount, int expected)
     {
         var server = await fixture.For(provider);
-        var (me, friend) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(me, 50);
-        await Friends.SaveAsync(friend, 30);
+        var (me, friend) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(me, 50);
+        await Arrange.SaveAsync(friend, 30);
 
         Assert.Equal(expected, await me.PostAsync("/challenges/new-challenge", Bet(friend.Id, amount)));
     }
@@ -48,9 +48,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task AnIdenticalActiveChallengeIsAConflict(Provider provider)
     {
         var server = await fixture.For(provider);
-        var (me, friend) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(me, 50);
-        await Friends.SaveAsync(friend, 50);
+        var (me, friend) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(me, 50);
+        await Arrange.SaveAsync(friend, 50);
 
         var first = await me.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(friend.Id, 5, score: 20));
         Assert.Equal(409, await me.PostAsync("/challenges/new-challenge", Bet(friend.Id, 9, score: 20)));
@@ -65,9 +65,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task ANewChallengeIsListedForBothPlayersWithItsDeadline(Provider provider)
     {
         var server = await fixture.For(provider);
-        var (me, friend) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(me, 50);
-        await Friends.SaveAsync(friend, 50);
+        var (me, friend) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(me, 50);
+        await Arrange.SaveAsync(friend, 50);
 
         var created = await me.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(friend.Id, 7, score: 33, ScoreType.Altitude));
         var sent = await me.GetAsync<GetChallengesResponse>("/challenges/sent-challenges/active");
@@ -86,10 +86,10 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task OnlyTheChallengedPlayerAcceptsAndOnlyOnce(Provider provider)
     {
         var server = await fixture.For(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
         var stranger = await server.SignUpAsync(GameServer.NewName("x"));
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
 
         Assert.Equal(404, await author.PostAsync($"/challenges/{challenge.Id}/accept"));
@@ -109,9 +109,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task EitherSideCancelsOnlyWhilePending(Provider provider, bool byAuthor, bool acceptedFirst, int expected)
     {
         var server = await fixture.For(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
         if (acceptedFirst)
             await challenged.PostAsync($"/challenges/{challenge.Id}/accept");
@@ -125,9 +125,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public async Task AChallengeNotAcceptedInTimeExpiresAndCannotBeAccepted(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
 
         server.Clock.Advance(TimeSpan.FromHours(24) + TimeSpan.FromSeconds(1));
@@ -145,9 +145,9 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
             ["Challenges:AcceptWithin"] = "01:00:00",
             ["Challenges:WinWithin"] = "00:30:00",
         });
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
 
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
         await challenged.PostAsync($"/challenges/{challenge.Id}/accept");

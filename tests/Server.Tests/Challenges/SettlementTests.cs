@@ -11,9 +11,9 @@ public sealed class SettlementTests
     public async Task AWonChallengeMovesTheBetFromTheAuthorToTheWinner(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, winner) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(winner, 30);
+        var (author, winner) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(winner, 30);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(winner.Id, 10, score: 20));
         await winner.PostAsync($"/challenges/{challenge.Id}/accept");
 
@@ -26,18 +26,18 @@ public sealed class SettlementTests
         Assert.Empty(again.ChallengesWon);
         Assert.Empty((await winner.GetAsync<GetChallengesResponse>("/challenges/received-challenges/active")).Challenges);
         // The winner's device credits the bet itself and uploads it; the author's device learns of the loss.
-        Assert.Equal(40, (await Friends.SaveAsync(winner, 40)).WalletAmount);
-        Assert.Equal(40, (await Friends.SaveAsync(author, 50)).WalletAmount);
-        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(40, (await Arrange.SaveAsync(winner, 40)).WalletAmount);
+        Assert.Equal(40, (await Arrange.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(50, (await Arrange.SaveAsync(author, 50)).WalletAmount);
     }
 
     [SkippableTheory, BothProviders]
     public async Task AnAltitudeChallengeIsWonByAltitudeOnly(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5, score: 12, ScoreType.Altitude));
         await challenged.PostAsync($"/challenges/{challenge.Id}/accept");
 
@@ -52,9 +52,9 @@ public sealed class SettlementTests
     public async Task AChallengeNotWonInTimeMovesTheBetToTheAuthor(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, loser) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(loser, 30);
+        var (author, loser) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(loser, 30);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 10));
         await loser.PostAsync($"/challenges/{challenge.Id}/accept");
 
@@ -63,24 +63,24 @@ public sealed class SettlementTests
 
         Assert.Empty(lateWin.ChallengesWon);
         Assert.Empty((await author.GetAsync<GetChallengesResponse>("/challenges/sent-challenges/active")).Challenges);
-        Assert.Equal(20, (await Friends.SaveAsync(loser, 30)).WalletAmount);
-        Assert.Equal(60, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(20, (await Arrange.SaveAsync(loser, 30)).WalletAmount);
+        Assert.Equal(60, (await Arrange.SaveAsync(author, 50)).WalletAmount);
     }
 
     [SkippableTheory, BothProviders]
     public async Task ALossLargerThanTheWalletStaysOwed(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, loser) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(loser, 30);
+        var (author, loser) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(loser, 30);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 30));
         await loser.PostAsync($"/challenges/{challenge.Id}/accept");
         server.Clock.Advance(TimeSpan.FromHours(25));
 
         // Meanwhile the loser spent 20 of their 30 tokens on the device.
-        var first = await Friends.SaveAsync(loser, 10);
-        var later = await Friends.SaveAsync(loser, 45);
+        var first = await Arrange.SaveAsync(loser, 10);
+        var later = await Arrange.SaveAsync(loser, 45);
 
         Assert.Equal(0, first.WalletAmount);
         Assert.Equal(25, later.WalletAmount);
@@ -90,25 +90,25 @@ public sealed class SettlementTests
     public async Task AnExpiredChallengeMovesNothing(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 30);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 30);
         await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 10));
 
         server.Clock.Advance(TimeSpan.FromHours(49));
 
         Assert.Empty((await author.GetAsync<GetChallengesResponse>("/challenges/sent-challenges/active")).Challenges);
-        Assert.Equal(30, (await Friends.SaveAsync(challenged, 30)).WalletAmount);
-        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(30, (await Arrange.SaveAsync(challenged, 30)).WalletAmount);
+        Assert.Equal(50, (await Arrange.SaveAsync(author, 50)).WalletAmount);
     }
 
     [SkippableTheory, BothProviders]
     public async Task ACanceledChallengeMovesNothingAndCannotBeWon(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 30);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 30);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 10));
         await challenged.PostAsync($"/challenges/{challenge.Id}/cancel");
 
@@ -116,19 +116,19 @@ public sealed class SettlementTests
         server.Clock.Advance(TimeSpan.FromHours(49));
 
         Assert.Empty(check.ChallengesWon);
-        Assert.Equal(30, (await Friends.SaveAsync(challenged, 30)).WalletAmount);
-        Assert.Equal(50, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(30, (await Arrange.SaveAsync(challenged, 30)).WalletAmount);
+        Assert.Equal(50, (await Arrange.SaveAsync(author, 50)).WalletAmount);
     }
 
     [SkippableTheory, BothProviders]
     public async Task AResultOnlyWinsTheCallersOwnChallenges(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, challenged) = await Friends.MakePairAsync(server);
+        var (author, challenged) = await Arrange.MakePairAsync(server);
         var bystander = await server.SignUpAsync(GameServer.NewName("by"));
-        await Friends.BefriendAsync(author, bystander);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challenged, 50);
+        await Arrange.BefriendAsync(author, bystander);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challenged, 50);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 5));
         await challenged.PostAsync($"/challenges/{challenge.Id}/accept");
 
@@ -144,9 +144,9 @@ public sealed class SettlementTests
     public async Task SettlementAppliesOnceWhenBothPlayersReadAtOnce(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
-        var (author, loser) = await Friends.MakePairAsync(server);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(loser, 30);
+        var (author, loser) = await Arrange.MakePairAsync(server);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(loser, 30);
         var challenge = await author.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(loser.Id, 10));
         await loser.PostAsync($"/challenges/{challenge.Id}/accept");
         server.Clock.Advance(TimeSpan.FromHours(25));
@@ -154,7 +154,7 @@ public sealed class SettlementTests
         await Task.WhenAll(Enumerable.Range(0, 8).Select(i => (i % 2 == 0 ? author : loser)
             .StatusOfGetAsync(i % 4 < 2 ? "/challenges/sent-challenges/active" : "/challenges/received-challenges/active")));
 
-        Assert.Equal(20, (await Friends.SaveAsync(loser, 30)).WalletAmount);
-        Assert.Equal(60, (await Friends.SaveAsync(author, 50)).WalletAmount);
+        Assert.Equal(20, (await Arrange.SaveAsync(loser, 30)).WalletAmount);
+        Assert.Equal(60, (await Arrange.SaveAsync(author, 50)).WalletAmount);
     }
 }

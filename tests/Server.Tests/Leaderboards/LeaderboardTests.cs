@@ -16,14 +16,14 @@ public sealed class LeaderboardTests(ServerFixture fixture) : IClassFixture<Serv
         var stranger = await server.SignUpAsync(GameServer.NewName("far"));
         var pending = await server.SignUpAsync(GameServer.NewName("pend"));
         foreach (var friend in new[] { tall, tiedOld, tiedNew })
-            await Friends.BefriendAsync(me, friend);
+            await Arrange.BefriendAsync(me, friend);
         await me.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = pending.UserName! });
-        await Friends.SaveAsync(me, 0, highScore: 20, altitude: 9);
-        await Friends.SaveAsync(tall, 0, highScore: 10, altitude: 30);
-        await Friends.SaveAsync(tiedOld, 0, highScore: 20, altitude: 5);
-        await Friends.SaveAsync(tiedNew, 0, highScore: 20, altitude: 5);
-        await Friends.SaveAsync(stranger, 0, highScore: 99, altitude: 99);
-        await Friends.SaveAsync(pending, 0, highScore: 98, altitude: 98);
+        await Arrange.SaveAsync(me, 0, highScore: 20, altitude: 9);
+        await Arrange.SaveAsync(tall, 0, highScore: 10, altitude: 30);
+        await Arrange.SaveAsync(tiedOld, 0, highScore: 20, altitude: 5);
+        await Arrange.SaveAsync(tiedNew, 0, highScore: 20, altitude: 5);
+        await Arrange.SaveAsync(stranger, 0, highScore: 99, altitude: 99);
+        await Arrange.SaveAsync(pending, 0, highScore: 98, altitude: 98);
 
         var blocks = await me.GetAsync<LeaderboardResponse>("/leaderboards/0/friends?first=10&skip=0");
         var altitude = await me.GetAsync<LeaderboardResponse>("/leaderboards/1/friends?first=10&skip=0");

@@ -17,11 +17,11 @@ public sealed class SharedDatabaseTests
             ["Auth:SigningKey"] = key,
             ["Database:ConnectionString"] = first.PostgresConnectionString,
         });
-        var (author, challenged) = await Friends.MakePairAsync(first);
+        var (author, challenged) = await Arrange.MakePairAsync(first);
         var authorOnSecond = new Player(second, author.Id, author.RecoveryCode, author.Token);
         var challengedOnSecond = new Player(second, challenged.Id, challenged.RecoveryCode, challenged.Token);
-        await Friends.SaveAsync(author, 50);
-        await Friends.SaveAsync(challengedOnSecond, 30);
+        await Arrange.SaveAsync(author, 50);
+        await Arrange.SaveAsync(challengedOnSecond, 30);
 
         var challenge = await authorOnSecond.PostForAsync<GetChallengeResponse>("/challenges/new-challenge", Bet(challenged.Id, 10));
         Assert.Equal(200, await challenged.PostAsync($"/challenges/{challenge.Id}/accept"));
@@ -33,7 +33,7 @@ public sealed class SharedDatabaseTests
             challenged.StatusOfGetAsync("/challenges/received-challenges/active"),
             challengedOnSecond.StatusOfGetAsync("/challenges/received-challenges/active"));
 
-        Assert.Equal(60, (await Friends.SaveAsync(authorOnSecond, 50)).WalletAmount);
-        Assert.Equal(20, (await Friends.SaveAsync(challenged, 30)).WalletAmount);
+        Assert.Equal(60, (await Arrange.SaveAsync(authorOnSecond, 50)).WalletAmount);
+        Assert.Equal(20, (await Arrange.SaveAsync(challenged, 30)).WalletAmount);
     }
 }

@@ -60,7 +60,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
-        var before = await Friends.SaveAsync(player, wallet: 7, highScore: 3);
+        var before = await Arrange.SaveAsync(player, wallet: 7, highScore: 3);
 
         Assert.Equal(400, await player.PostAsync("/save", upload));
         Assert.Equal(before, await player.GetAsync<ServerSaveResponse>("/save"));
@@ -73,7 +73,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
         var one = await server.SignUpAsync();
         var other = await server.SignUpAsync();
 
-        await Friends.SaveAsync(other, wallet: 99, highScore: 50);
+        await Arrange.SaveAsync(other, wallet: 99, highScore: 50);
 
         Assert.Equal(404, await one.StatusOfGetAsync("/save"));
     }
@@ -86,11 +86,11 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
         var server = await fixture.For(provider);
         var owner = await server.SignUpAsync(GameServer.NewName("o"));
         var other = await server.SignUpAsync(GameServer.NewName("q"));
-        await Friends.SaveAsync(owner, wallet: 42);
+        await Arrange.SaveAsync(owner, wallet: 42);
         var (who, id) = (other, owner.Id);
         switch (asker)
         {
-            case "friend": await Friends.BefriendAsync(other, owner); break;
+            case "friend": await Arrange.BefriendAsync(other, owner); break;
             case "pending request": await other.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = owner.UserName! }); break;
             case "self": who = owner; break;
             case "unknown id": id = int.MaxValue; break;

@@ -49,7 +49,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
             case "own name": name = me.UserName!.ToUpperInvariant(); break;
             case "already pending": await me.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = name }); break;
             case "pending the other way": await them.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = me.UserName! }); break;
-            case "already friends": await Friends.BefriendAsync(them, me); break;
+            case "already friends": await Arrange.BefriendAsync(them, me); break;
         }
 
         Assert.Equal(expected, await me.PostAsync("/user/friendship", new NewFriendshipRequest { RecipientUsername = name }));
@@ -76,7 +76,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     public async Task NobodyDeletesAFriendshipTheyAreNotPartOf(Provider provider)
     {
         var server = await fixture.For(provider);
-        var (one, other) = await Friends.MakePairAsync(server);
+        var (one, other) = await Arrange.MakePairAsync(server);
         var stranger = await server.SignUpAsync(GameServer.NewName("x"));
 
         Assert.Equal(404, await stranger.DeleteAsync("/user/friendship", new DeleteFriendshipRequest { User1Id = one.Id, User2Id = other.Id }));

@@ -210,6 +210,8 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
 
                     b.HasIndex("SenderId");
 
+                    b.HasIndex("UserHighId");
+
                     b.HasIndex("UserLowId", "UserHighId")
                         .IsUnique();
 

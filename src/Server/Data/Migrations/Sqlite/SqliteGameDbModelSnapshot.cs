@@ -199,6 +199,8 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
 
                     b.HasIndex("SenderId");
 
+                    b.HasIndex("UserHighId");
+
                     b.HasIndex("UserLowId", "UserHighId")
                         .IsUnique();
 

@@ -1,0 +1,14 @@
+namespace Tamberlo.Engine.UI;
+
+/// <summary>How a filled image grows with its fill amount.</summary>
+public enum FillMethod
+{
+    /// <summary>From the left edge to the right.</summary>
+    Horizontal,
+
+    /// <summary>From the bottom edge to the top.</summary>
+    Vertical,
+
+    /// <summary>Clockwise around the centre, from the top.</summary>
+    Radial360,
+}

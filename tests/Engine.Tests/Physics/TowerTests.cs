@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tamberlo.Engine.Physics;
+
+namespace Tamberlo.Engine.Tests.Physics;
+
+[Collection("Engine")]
+public sealed class TowerTests
+{
+    [Fact]
+    public void ColumnOfTwentyBlocksStandsStillForTenSeconds()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var column = scene.Column(20);
+        scene.Run(1f);
+        var settled = column.Select(b => b.Transform.Position).ToArray();
+
+        scene.Run(10f);
+
+        for (int i = 0; i < column.Count; i++)
+            Assert.True(Vector3.Distance(settled[i], column[i].Transform.Position) < 0.002f, $"block {i} crept");
+        Assert.Equal(PhysicsScene.BlockSize.Y * 19.5f, column[^1].Transform.Position.Y, 0.05f);
+        Assert.All(column, b => Assert.True(b.IsSleeping, "a still tower sleeps"));
+    }
+
+    [Fact]
+    public void BlockDroppedSixMetresOntoATowerLandsOnItsTop()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var column = scene.Column(20);
+        scene.Run(1f);
+        float top = column[^1].Transform.Position.Y + 0.25f;
+        var dropped = scene.Box(new Vector3(0.1f, top + 6.25f, 0), bounciness: 0.2f);
+        var onDropped = dropped.AddComponent<ContactRecorder>();
+        float highestAfterHit = float.MinValue;
+
+        scene.Host.RunUntil(() => onDropped.Entered.Count > 0, 200);
+        float landedAt = dropped.Transform.Position.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Host.Step();
+            highestAfterHit = MathF.Max(highestAfterHit, dropped.Transform.Position.Y);
+        }
+        scene.Run(3f);
+
+        Assert.Equal(top + 0.25f, dropped.Transform.Position.Y, 0.06f);
+        Assert.True(highestAfterHit > landedAt, "it should bounce a little");
+        Assert.All(column, b => Assert.InRange(b.Transform.Position.X, -0.25f, 0.25f));
+        Assert.Equal(PhysicsScene.BlockSize.Y * 19.5f, column[^1].Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void BlockFallingTwentyMetresStopsOnAThinFloor()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(thickness: 0.2f);
+        var block = scene.Box(new Vector3(0, 20.25f, 0));
+
+        scene.Run(3f);
+
+        Assert.Equal(0.25f, block.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void BlockPushedOffTheTowerBringsDownTheOnesAbove()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var column = scene.Column(8);
+        scene.Run(1f);
+
+        column[3].AddForce(new Vector3(15, 0, 0), ForceMode.VelocityChange);
+        scene.Run(4f);
+
+        Assert.True(column[3].Transform.Position.X > 1f, "the pushed block leaves the tower");
+        Assert.All(column.Skip(4), b => Assert.True(b.Transform.Position.Y < 3f, $"{b.Name} should have fallen"));
+        Assert.All(column.Take(3), b => Assert.InRange(b.Transform.Position.X, -0.1f, 0.1f));
+    }
+}
