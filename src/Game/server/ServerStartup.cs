@@ -21,6 +21,7 @@ public static class ServerStartup
             ServerConfig.IsOffline = true;
             return null;
         }
+        ClientWarmUp.Start();
         if (serverUrl != null)
         {
             ServerConfig.ProductionAddress = serverUrl.TrimEnd('/');

@@ -7,13 +7,13 @@ namespace KXServer;
 /// <summary>What a run's report tells of the server session: whether and when the player signed in.</summary>
 public sealed class SessionReport
 {
-    private readonly long startedAt = Stopwatch.GetTimestamp();
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private double? signedInAfter;
 
     /// <summary>Starts listening for the sign-in (call it once the game's managers exist).</summary>
     public SessionReport() => Messenger.AddListener(EventName.User_Authenticated_On_Server, OnSignedIn);
 
-    /// <summary>Wall-clock seconds from the launch to the first sign-in, if there was one.</summary>
+    /// <summary>Wall-clock seconds from the start of the process to the first sign-in, if there was one.</summary>
     public double? SignedInAfterSeconds => signedInAfter;
 
     /// <summary>The report's "server" object.</summary>
@@ -32,5 +32,5 @@ public sealed class SessionReport
         };
     }
 
-    private void OnSignedIn() => signedInAfter ??= Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
+    private void OnSignedIn() => signedInAfter ??= (DateTime.UtcNow - processStart).TotalSeconds;
 }

@@ -55,6 +55,8 @@ public sealed class EmbeddedServer : IDisposable
                     builder.Logging.ClearProviders();
                     builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
                     builder.Logging.SetMinimumLevel(LogLevel.Warning);
+                    // Losing the race for the port to another instance is expected, and handled below.
+                    builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
                 });
             await built.StartAsync(stopping.Token);
             app = built;
