@@ -8,16 +8,7 @@ namespace KXServer;
 /// </summary>
 public static class ClientLog
 {
-    /// <summary>Receives every line, in every build (tests listen here).</summary>
-    public static event Action<string>? Written;
-
     /// <summary>A development-build log line.</summary>
-    public static void Dev(string line)
-    {
-        Written?.Invoke(line);
-        WriteToConsole(line);
-    }
-
     [Conditional("DEBUG")]
-    private static void WriteToConsole(string line) => Console.Error.WriteLine($"[server] {line}");
+    public static void Dev(string line) => Console.Error.WriteLine($"[server] {line}");
 }
