@@ -1,5 +1,6 @@
 using KXServer;
 using KXServer.Platform;
+using Tamberlo.Engine;
 using Schema;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
@@ -41,6 +42,7 @@ public sealed partial class GameManager : Component
     /// </summary>
     public void StartServerSession()
     {
+        KXServer.Notices.ServerNoticesDrawer.Install(EngineRuntime.Current);
         ServerConfig.SetEnvironment(ServerEnvName.prod);
         ProbeOnceServerIsUp();
         StartRoutine(ConnectionPoll());
