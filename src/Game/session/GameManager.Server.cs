@@ -1,7 +1,8 @@
 using KXServer;
+using KXServer.Notices;
 using KXServer.Platform;
-using Tamberlo.Engine;
 using Schema;
+using Tamberlo.Engine;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
@@ -42,7 +43,7 @@ public sealed partial class GameManager : Component
     /// </summary>
     public void StartServerSession()
     {
-        KXServer.Notices.ServerNoticesDrawer.Install(EngineRuntime.Current);
+        ServerNoticesDrawer.Install(EngineRuntime.Current);
         ServerConfig.SetEnvironment(ServerEnvName.prod);
         ProbeOnceServerIsUp();
         StartRoutine(ConnectionPoll());
@@ -105,7 +106,7 @@ public sealed partial class GameManager : Component
         {
             isVersionCompatible = false;
             Time.TimeScale = 0;
-            (updateNeededPopup ?? KXServer.Notices.UpdateNeededPopup.Create)();
+            (updateNeededPopup ?? UpdateNeededPopup.Create)();
         }
         else isVersionCompatible = true;
     }
