@@ -21,7 +21,6 @@ public static class ServerStartup
             ServerConfig.IsOffline = true;
             return null;
         }
-        ClientWarmUp.Start();
         if (serverUrl != null)
         {
             ServerConfig.ProductionAddress = serverUrl.TrimEnd('/');
