@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Time from the game's start to "signed in" against the server the game hosts itself, median of 5 runs: first
 # launches (a new profile, a new account, a new database) and later launches (the same profile again). Also the
-# frame times of those runs and of offline runs, which have no server work, as the baseline.
+# frame times of those runs and of offline runs, which have no server work, as the baseline: a frame counts as
+# long over 33 ms, from the start of one frame to the next.
 # Usage: bench/client/signin.sh [runs]   (port 3000 must be free; builds the game in Release first)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -30,6 +31,7 @@ for kind in ("first", "again", "offline"):
     line = f"{kind:8} signed in {len(signed)}/{runs}"
     if signed: line += f", median {statistics.median(signed):.2f} s (min {min(signed):.2f}, max {max(signed):.2f})"
     p99 = statistics.median(r["frameMs"]["p99"] for r in rs)
-    worst = max(r["frameMs"]["max"] for r in rs)
-    print(line + f"; frame work p99 {p99:.1f} ms (median of runs), worst frame {worst:.1f} ms")
+    # The first frames load the game (offline too); the rest is where sign-in, sync and refreshes run.
+    late = [f"{f['ms']:.0f} ms (frame {f['frame']})" for r in rs for f in r["server"]["longFrames"] if f["frame"] > 3]
+    print(line + f"; frame work p99 {p99:.1f} ms (median of runs); frames over 33 ms after the first 3: {len(late)} {' '.join(late)}")
 PY

@@ -53,7 +53,7 @@ public static class GameLauncher
             // The managers that live for the whole run, until the loading scene makes them.
             SaveManager.CreateWithOwners();
             if (!GameManager.HasInstance) new Engine.Core.GameObject(nameof(GameManager)).AddComponent<GameManager>();
-            var session = new SessionReport();
+            var session = new SessionReport(host.Runtime);
 
             host.Run(frame =>
             {

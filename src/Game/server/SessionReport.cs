@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Tamberlo.Engine;
 using Tamberlo.Session;
 
 namespace KXServer;
@@ -10,8 +11,17 @@ public sealed class SessionReport
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private double? signedInAfter;
 
-    /// <summary>Starts listening for the sign-in (call it once the game's managers exist).</summary>
-    public SessionReport() => Messenger.AddListener(EventName.User_Authenticated_On_Server, OnSignedIn);
+    private readonly FrameWatch frames;
+
+    /// <summary>Starts listening for the sign-in and watching the frames (call it once the game's managers exist).</summary>
+    public SessionReport(EngineRuntime runtime)
+    {
+        Messenger.AddListener(EventName.User_Authenticated_On_Server, OnSignedIn);
+        frames = runtime.AddSystem(new FrameWatch(LongFrameMs));
+    }
+
+    /// <summary>A frame longer than this shows as a stutter (two frames at 60 per second).</summary>
+    public const double LongFrameMs = 33;
 
     /// <summary>Wall-clock seconds from the start of the process to the first sign-in, if there was one.</summary>
     public double? SignedInAfterSeconds => signedInAfter;
@@ -29,6 +39,11 @@ public sealed class SessionReport
             ["signedInAfterSeconds"] = signedInAfter is double s ? Math.Round(s, 3) : null,
             ["userId"] = user?.Id ?? 0,
             ["friends"] = UserManager.HasInstance ? UserManager.Instance.GetFriends()?.Count : null,
+            ["longFrames"] = new JsonArray(frames.LongFrames.Select(f => (JsonNode)new JsonObject
+            {
+                ["frame"] = f.frame,
+                ["ms"] = Math.Round(f.ms, 1),
+            }).ToArray()),
         };
     }
 
