@@ -23,11 +23,13 @@ public static class CommandLine
     private static readonly Option<bool> Offline = new("--offline") { Description = "Play without any game server: no account, friends or cloud save." };
     private static readonly Option<bool> Realtime = new("--realtime") { Description = "Pace a --headless run to the wall clock, so that it talks to the server as a windowed one does." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene instead of the game (for example: showcase)." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays: it drops each block over the tower, now and then holds the speed-up, continues every other game once." };
+    private static readonly Option<int?> Games = new("--games") { Description = "Stop after this many finished games." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tamberlo: stack wobbly toy blocks as high as you can.");
-        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Server, Offline, Realtime, Scene })
+        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Server, Offline, Realtime, Scene, Autoplay, Games })
             root.Options.Add(o);
         return root;
     }
@@ -78,6 +80,8 @@ public static class CommandLine
             error = "--server and --offline do not go together: --offline never contacts a server.";
             return null;
         }
+        var games = result.GetValue(Games);
+        if (games is <= 0) { error = "--games must be 1 or more."; return null; }
         return new GameOptions
         {
             Profile = profile,
@@ -96,6 +100,8 @@ public static class CommandLine
             Server = server?.TrimEnd('/'),
             Offline = offline,
             Realtime = result.GetValue(Realtime),
+            Autoplay = result.GetValue(Autoplay),
+            Games = games,
         };
     }
 

@@ -1,5 +1,6 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
+using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
@@ -15,6 +16,7 @@ public static class EngineSetup
     public static void Install(EngineRuntime runtime)
     {
         PhysicsWorld.Install(runtime);
+        AudioSystem.Install(runtime);
         RenderSystem.Install(runtime);
         CameraSystem.Install(runtime);
         TweenSystem.Install(runtime);

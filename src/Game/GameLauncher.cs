@@ -49,22 +49,33 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", SceneCatalog.Names)}.");
                 return CommandLine.UsageError;
             }
+            GameRecorder? recorder = null;
+            if (SceneCatalog.IsGameScene(first))
+            {
+                var manager = GameBootstrap.Run();
+                recorder = new GameRecorder(manager);
+                if (options.Autoplay) new Engine.Core.GameObject(nameof(AutoplayBot)).AddComponent<AutoplayBot>();
+            }
             scenes.LoadSceneNow(first);
-            // The managers that live for the whole run, until the loading scene makes them.
-            SaveManager.CreateWithOwners();
-            if (!GameManager.HasInstance) new Engine.Core.GameObject(nameof(GameManager)).AddComponent<GameManager>();
             var session = new SessionReport(host.Runtime);
 
             host.Run(frame =>
             {
                 if (options.Frames is long max && frame >= max) return true;
                 if (options.Seconds is double s && host.SimulatedSeconds >= s - 1e-9) return true;
+                if (options.Games is int g && recorder != null && recorder.Games.Count >= g) return true;
                 if (options.ScreenshotEvery > 0 && frame > 0 && frame % options.ScreenshotEvery == 0)
                     host.RequestScreenshot(Path.Combine(options.ScreenshotDir, $"frame-{frame:D6}.png"));
                 return false;
             });
             Application.ReportQuitting();
             ServerStartup.FinishPendingCalls(host.Runtime.MainThread, TimeSpan.FromSeconds(3));
+            if (recorder != null)
+            {
+                recorder.Finish();
+                recorder.WriteTo(report.Extra);
+                recorder.Dispose();
+            }
             report.Extra["server"] = session.ToJson();
             if (options.ReportPath != null)
                 report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);

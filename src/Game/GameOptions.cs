@@ -19,4 +19,6 @@ public sealed record GameOptions
     public string? Server { get; init; }
     public bool Offline { get; init; }
     public bool Realtime { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Games { get; init; }
 }

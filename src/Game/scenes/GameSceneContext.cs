@@ -7,4 +7,9 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
+    public Engine.UI.Image? IntroBackground { get; set; }
+    public Session.PausePopupController? PausePopup { get; set; }
+    public Session.GameOverController? GameOverController { get; set; }
+    public Session.CanvasController? CanvasController { get; set; }
 }

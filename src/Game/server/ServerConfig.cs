@@ -21,8 +21,11 @@ public static class ServerConfig
     /// </summary>
     public static string? jwtToken { get; private set; }
 
-    /// <summary>Base address of the players' server (scheme, host and, here, a port), without a trailing slash.</summary>
-    public static string ProductionAddress { get; set; } = "http://127.0.0.1:3000";
+    /// <summary>
+    /// Base address of the players' server (scheme, host and, here, a port). Set at launch; while it is not, the
+    /// production environment has no server and nothing is ever sent.
+    /// </summary>
+    public static string? ProductionAddress { get; set; }
 
     /// <summary>Host of a development server.</summary>
     public static string DevelopmentHost { get; set; } = "127.0.0.1";
@@ -43,7 +46,7 @@ public static class ServerConfig
         {
             ServerEnvName.local => new ServerEnvConfig(name, $"http://{DevelopmentHost}:{DevelopmentPort}", DevelopmentHost),
             ServerEnvName.test => new ServerEnvConfig(name, "http://", ""),
-            ServerEnvName.prod => new ServerEnvConfig(name, ProductionAddress.TrimEnd('/'), HostOf(ProductionAddress)),
+            ServerEnvName.prod => new ServerEnvConfig(name, ProductionAddress?.TrimEnd('/') ?? "", HostOf(ProductionAddress)),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Unknown server environment."),
         };
     }
@@ -81,7 +84,7 @@ public static class ServerConfig
         currentEnv = default;
         jwtToken = null;
         IsOffline = false;
-        ProductionAddress = "http://127.0.0.1:3000";
+        ProductionAddress = null;
         ServerReady = Task.CompletedTask;
         Generation++;
         HTTP.Reset();
@@ -91,6 +94,6 @@ public static class ServerConfig
         Platform.SavedGameReadiness.HasLoadedSavedGame = null;
     }
 
-    private static string HostOf(string address) =>
+    private static string HostOf(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.Host : "";
 }

@@ -137,35 +137,4 @@ public sealed partial class GameManager : Component
         yield return new WaitUntil(() => !string.IsNullOrEmpty(ServerConfig.jwtToken));
         _ = Mutations.UpdateFirebaseToken(new FirebaseNotificationTokenRequest { FirebaseNotificationToken = token });
     }
-
-    // Until the session half of the game manager is in: the singleton and its start-up.
-    private static GameManager? instance;
-
-    /// <summary>The live game manager.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static GameManager Instance => instance ?? throw new InvalidOperationException("No GameManager exists yet.");
-
-    /// <summary>True once a game manager exists.</summary>
-    public static bool HasInstance => instance != null;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void Start()
-    {
-        if (instance == this) StartServerSession();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

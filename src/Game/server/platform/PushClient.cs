@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Tamberlo.Engine;
 using Tamberlo.Engine.Platform;
 
 namespace KXServer.Platform;
@@ -13,7 +14,7 @@ public static class PushClient
     /// <summary>Stored preference that keeps the registration token.</summary>
     public const string TokenPreferenceKey = "push.registrationToken";
 
-    private static SynchronizationContext? mainThread;
+    private static MainThreadContext? mainThread;
     private static Action<string>? tokenReceived;
     private static readonly object gate = new();
 
@@ -40,7 +41,7 @@ public static class PushClient
     /// <summary>Reads the registration token, or makes and stores a new one. Main thread only.</summary>
     public static void Initialize()
     {
-        mainThread = SynchronizationContext.Current;
+        mainThread = EngineRuntime.Current.MainThread;
         var prefs = Preferences.Shared;
         var token = prefs.GetString(TokenPreferenceKey);
         if (token.Length == 0)
