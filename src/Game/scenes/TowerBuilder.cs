@@ -31,7 +31,7 @@ public static class TowerBuilder
     /// <summary>The tower alone under a plain sun, played by <see cref="TowerPreviewBot"/>: for looking at the tower and tuning it.</summary>
     public static void BuildPreview(EngineRuntime runtime)
     {
-        if (!Session.GameManager.HasInstance) new GameObject(nameof(Session.GameManager)).AddComponent<Session.GameManager>();
+        if (!Session.GameManager.HasInstance) Session.GameBootstrap.Run();
         var ctx = new GameSceneContext { Runtime = runtime };
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Color = new Color(1f, 0.95f, 0.86f);
@@ -74,6 +74,12 @@ public static class TowerBuilder
         dropper.scoreDisplayController ??= GameObject.FindObjectOfType<ScoreDisplayController>(includeInactive: true);
         dropper.altitudeMarkersController ??= GameObject.FindObjectOfType<AltitudeMarkersController>(includeInactive: true);
         dropper.speedUpTimeController ??= GameObject.FindObjectOfType<SpeedUpIconController>(includeInactive: true);
+        if (ctx.DayNight != null)
+        {
+            // The day's intro hangs the first block when it ends; the sky is the main camera's background.
+            ctx.DayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
+            ctx.DayNight.mainCamera ??= ctx.MainCamera;
+        }
     }
 
     private static FloorController CreateFloor(TargetGroup group)

@@ -8,22 +8,20 @@ using Tamberlo.Tower;
 namespace Tamberlo.Game.Tests.Tower;
 
 /// <summary>
-/// A headless game scene with the tower's part, a game manager and a score display: what a tower test needs.
+/// A headless "GameScene" with the tower's part and a score display, and the game's singletons: what a tower test needs.
 /// The first block is not hung until <see cref="Start"/>.
 /// </summary>
 public sealed class TowerWorld : IDisposable
 {
-    public const string SceneName = "TowerTest";
 
     private readonly TestWorld world = new();
 
     public TowerWorld(int seed = 1)
     {
         Host.Runtime.Random.Reseed(seed);
-        world.CreateManagers();
         EngineSetup.Install(Host.Runtime);
-        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        Host.Runtime.Scenes.Register(SceneName, _ =>
+        GameBootstrap.Run();
+        Host.Runtime.Scenes.Register(GameManager.GameSceneName, _ =>
         {
             Context = new GameSceneContext { Runtime = Host.Runtime };
             Score = new GameObject("Score").AddComponent<ScoreDisplayController>();
@@ -31,7 +29,7 @@ public sealed class TowerWorld : IDisposable
             TowerBuilder.Wire(Context);
             Score.floorController = Context.Floor;
         });
-        Host.Runtime.Scenes.LoadSceneNow(SceneName);
+        Host.Runtime.Scenes.LoadSceneNow(GameManager.GameSceneName);
         Host.Step();
     }
 

@@ -9,4 +9,8 @@ public sealed class AltitudeMarkersController : Component
     public Vector3 lastPoint;
 
     public void UpdateAltitudeMarker(Vector3 highestPoint) => lastPoint = highestPoint;
+
+    public void HideAltitudeMarker() { }
+
+    public void ShowAltitudeMarker() { }
 }
