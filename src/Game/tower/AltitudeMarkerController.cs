@@ -154,7 +154,7 @@ public sealed class AltitudeMarkerController : Component
     }
 
     /// <summary>Critically damped approach of <paramref name="target"/>, reaching it in about <paramref name="smoothTime"/>.</summary>
-    internal static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float deltaTime)
+    private static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float deltaTime)
     {
         if (deltaTime <= 0) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
