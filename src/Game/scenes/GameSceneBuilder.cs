@@ -12,7 +12,9 @@ public static class GameSceneBuilder
     {
         var ctx = new GameSceneContext { Runtime = runtime };
         // Create: each part builds its objects and publishes what others need.
+        ScreensBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
+        ScreensBuilder.Wire(ctx);
         return ctx;
     }
 }

@@ -21,4 +21,9 @@ public sealed class GameSceneContext
     public Powers.TokenDropperController? TokenDropper { get; set; }
     /// <summary>The group of the "ActionBar" object (the in-game buttons); its own canvas is on the same object.</summary>
     public Engine.UI.CanvasGroup? ActionBar { get; set; }
+    public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
+    public Engine.UI.Image? IntroBackground { get; set; }
+    public Session.PausePopupController? PausePopup { get; set; }
+    public Session.GameOverController? GameOverController { get; set; }
+    public Session.CanvasController? CanvasController { get; set; }
 }
