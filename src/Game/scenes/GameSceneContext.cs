@@ -7,4 +7,10 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    public Engine.UI.Canvas? PopupCanvas { get; set; }
+    public Ui.Popups.SnackbarController? Snackbar { get; set; }
+    public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
+    public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
+    public Ui.Settings.LegalPopupController? LegalPopup { get; set; }
+    public Ui.Screenshot.ScreenShotController? ScreenShot { get; set; }
 }

@@ -15,6 +15,7 @@ public static class SceneCatalog
         (Placeholder, PlaceholderScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
+        (ShellDemoScene.Name, ShellDemoScene.Build),
     };
 
     public static IReadOnlyList<string> Names => All.Select(s => s.Name).ToArray();

@@ -26,9 +26,6 @@ public sealed class LegalPopupController : Component, IPointerClickHandler
     /// <summary>The consent checkmark.</summary>
     public Toggle? consentToggle;
 
-    /// <summary>Raised when the popup opens and when it closes (the open-popup list follows it).</summary>
-    public event Action<bool>? OpenChanged;
-
     /// <summary>True from <see cref="OpenPopup"/> to <see cref="OnCloseButtonTap"/>.</summary>
     public bool IsOpen { get; private set; }
 
@@ -42,7 +39,9 @@ public sealed class LegalPopupController : Component, IPointerClickHandler
         animator?.SetTrigger(OpenTrigger);
         consentToggle?.SetIsOnWithoutNotify(Preferences.Shared.GetInt(ConsentKey) == 1);
         IsOpen = true;
-        OpenChanged?.Invoke(true);
+        // Open over the settings: the back key closes it before them.
+        var session = ShellSession.Current;
+        if (!session.IsPopupInOpenList(GameObject)) session.AddPopupToOpenList(GameObject);
     }
 
     /// <summary>Closes the popup (its close button).</summary>
@@ -50,7 +49,7 @@ public sealed class LegalPopupController : Component, IPointerClickHandler
     {
         animator?.SetTrigger(CloseTrigger);
         IsOpen = false;
-        OpenChanged?.Invoke(false);
+        ShellSession.Current.RemovePopupFromOpenList(GameObject);
     }
 
     /// <summary>Opens the link under the touch point in the browser; a touch beside the links does nothing.</summary>
