@@ -109,6 +109,8 @@ public sealed class PerfsManager : Component
         scenes = Engine.EngineRuntime.Current.Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
         scenes.SceneUnloaded += OnSceneUnloaded;
+        // Made in the same frame as the first game (a run that opens on the game): that game counts too.
+        if (scenes.ActiveScene.Name == GameSceneBuilder.SceneName) OnSceneLoaded(scenes.ActiveScene);
     }
 
     protected override void OnDestroy()

@@ -65,14 +65,16 @@ public static partial class ShellBuilder
         return row;
     }
 
+    /// <summary>A bold title on one line, or two when it is long (some languages say it at length).</summary>
     private static Text Title(Transform panel, string text, float width = 720)
     {
         var title = UiFactory.CreateText(panel, "Title", text, 84, Style.Ink, TextAlignment.Center);
         title.Bold = true;
-        title.Wrap = false;
         title.AutoSize = true;
         title.MinFontSize = 44;
+        title.LineSpacing = 0.95f;
         title.RectTransform.SizeDelta = new Vector2(width, 110);
+        title.GameObject.AddComponent<FitTextHeight>().Setup(title, 110, 200);
         return title;
     }
 

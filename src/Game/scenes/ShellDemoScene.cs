@@ -19,6 +19,8 @@ public static class ShellDemoScene
 
     public static void Build(EngineRuntime runtime)
     {
+        // The game's start-up picks the language before its scenes; this scene stands alone.
+        I18n.Instance.UseSystemLanguage();
         ShowcaseScene.Build(runtime);
         GameObject.Find("Showcase Canvas")?.SetActive(false);
         var ctx = new GameSceneContext { Runtime = runtime };
