@@ -20,11 +20,13 @@ public static class CommandLine
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run to this file." };
     private static readonly Option<string?> Language = new("--language") { Description = "Interface language instead of the system's: en-US, fr-FR or de-DE." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene instead of the game (for example: showcase)." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays: it drops each block over the tower, now and then holds the speed-up, continues every other game once." };
+    private static readonly Option<int?> Games = new("--games") { Description = "Stop after this many finished games." };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Tamberlo: stack wobbly toy blocks as high as you can.");
-        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Scene })
+        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Scene, Autoplay, Games })
             root.Options.Add(o);
         return root;
     }
@@ -63,6 +65,8 @@ public static class CommandLine
             error = $"--language wants en-US, fr-FR or de-DE (got '{language}').";
             return null;
         }
+        var games = result.GetValue(Games);
+        if (games is <= 0) { error = "--games must be 1 or more."; return null; }
         return new GameOptions
         {
             Profile = profile,
@@ -78,6 +82,8 @@ public static class CommandLine
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             Language = language,
+            Autoplay = result.GetValue(Autoplay),
+            Games = games,
         };
     }
 

@@ -4,6 +4,7 @@ using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Scenes;
+using Tamberlo.Session;
 
 namespace Tamberlo;
 
@@ -43,17 +44,31 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", SceneCatalog.Names)}.");
                 return CommandLine.UsageError;
             }
+            GameRecorder? recorder = null;
+            if (SceneCatalog.IsGameScene(first))
+            {
+                var manager = GameBootstrap.Run();
+                recorder = new GameRecorder(manager);
+                if (options.Autoplay) new Engine.Core.GameObject(nameof(AutoplayBot)).AddComponent<AutoplayBot>();
+            }
             scenes.LoadSceneNow(first);
 
             host.Run(frame =>
             {
                 if (options.Frames is long max && frame >= max) return true;
                 if (options.Seconds is double s && host.SimulatedSeconds >= s - 1e-9) return true;
+                if (options.Games is int g && recorder != null && recorder.Games.Count >= g) return true;
                 if (options.ScreenshotEvery > 0 && frame > 0 && frame % options.ScreenshotEvery == 0)
                     host.RequestScreenshot(Path.Combine(options.ScreenshotDir, $"frame-{frame:D6}.png"));
                 return false;
             });
             Application.ReportQuitting();
+            if (recorder != null)
+            {
+                recorder.Finish();
+                recorder.WriteTo(report.Extra);
+                recorder.Dispose();
+            }
             if (options.ReportPath != null)
                 report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);
         }

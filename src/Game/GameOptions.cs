@@ -16,4 +16,6 @@ public sealed record GameOptions
     public string? ReportPath { get; init; }
     public string? Scene { get; init; }
     public string? Language { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Games { get; init; }
 }

@@ -185,8 +185,7 @@ public sealed class PerfsManager : Component
         yield return waitForSceneLoad;
         while (true)
         {
-            var session = ShellSession.Current;
-            if (Time.TimeScale == 1f && sceneLoaded && !session.IsGameOver && !session.IsPaused)
+            if (Time.TimeScale == 1f && sceneLoaded && !GameSession.IsGameOver && !GameSession.IsPaused)
             {
                 if (hasBeenPaused)
                 {

@@ -7,6 +7,16 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
+    public Engine.UI.Image? IntroBackground { get; set; }
+    public Session.PausePopupController? PausePopup { get; set; }
+    public Session.GameOverController? GameOverController { get; set; }
+    public Session.CanvasController? CanvasController { get; set; }
+    public Engine.Rendering.Light? Sun { get; set; }
+    public Ambience.DayNightController? DayNight { get; set; }
+    public Ambience.FireController? Fire { get; set; }
+    public Ambience.CloudsContoller? Clouds { get; set; }
+    public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }
     public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }

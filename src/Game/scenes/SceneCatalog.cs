@@ -8,15 +8,21 @@ public static class SceneCatalog
 {
     public const string Placeholder = "Placeholder";
 
-    public static string FirstScene => Placeholder;
+    public static string FirstScene => LoadingSceneBuilder.SceneName;
 
     private static readonly (string Name, Action<EngineRuntime> Build)[] All =
     {
+        (LoadingSceneBuilder.SceneName, runtime => LoadingSceneBuilder.Build(runtime)),
+        (GameSceneBuilder.SceneName, runtime => GameSceneBuilder.Build(runtime)),
         (Placeholder, PlaceholderScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
+        (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
     };
+
+    /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>
+    public static bool IsGameScene(string name) => name is LoadingSceneBuilder.SceneName or GameSceneBuilder.SceneName;
 
     public static IReadOnlyList<string> Names => All.Select(s => s.Name).ToArray();
 

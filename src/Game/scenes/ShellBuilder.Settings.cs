@@ -10,6 +10,7 @@ using Tamberlo.Engine.UI.Typography;
 using Tamberlo.Ui.Popups;
 using Tamberlo.Ui.Settings;
 using Style = Tamberlo.Scenes.Tuning.Shell;
+using Tamberlo.Session;
 
 namespace Tamberlo.Scenes;
 

@@ -24,6 +24,7 @@ public static class ShellDemoScene
         ShowcaseScene.Build(runtime);
         GameObject.Find("Showcase Canvas")?.SetActive(false);
         var ctx = new GameSceneContext { Runtime = runtime };
+        ctx.TimeScaleChanger = new GameObject(nameof(Session.TimeScaleChanger)).AddComponent<Session.TimeScaleChanger>();
         BuildActionBar(ctx);
         ShellBuilder.Create(ctx);
         ShellBuilder.Wire(ctx);

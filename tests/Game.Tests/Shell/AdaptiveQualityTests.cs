@@ -23,8 +23,11 @@ public sealed class AdaptiveQualityTests : IDisposable
 
     private static Preferences Prefs => Preferences.Shared;
 
+    /// <summary>A new run's adaptive quality, reading the preferences as they are now, then a game.</summary>
     private PerfsManager Start()
     {
+        Engine.Core.GameObject.Destroy(PerfsManager.Instance!.GameObject);
+        world.Host.Step();
         var perfs = PerfsManager.Create();
         world.Host.Step();
         world.LoadGame();
@@ -50,6 +53,8 @@ public sealed class AdaptiveQualityTests : IDisposable
     [Fact]
     public void A_first_run_plays_at_level_2_and_stores_it()
     {
+        Prefs.DeleteKey(PerfsManager.QualityKey);
+        QualitySettings.SetQualityLevel(3);
         var perfs = Start();
 
         Assert.Equal(2, perfs.currentQualitySettingsLevel);
@@ -146,8 +151,8 @@ public sealed class AdaptiveQualityTests : IDisposable
         switch (how)
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
-            case "paused": world.Session.IsPaused = true; break;
-            default: world.Session.IsGameOver = true; break;
+            case "paused": world.Manager.isPaused = true; break;
+            default: world.Manager.isGameOver = true; break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;

@@ -23,16 +23,16 @@ public sealed class PopupTests : IDisposable
         Time.TimeScale = before;
         var dialog = ShellBuilder.CreateSmallPopup();
         dialog.Init("Title", "Text", "OK");
-        world.Host.Step();
+        world.Host.RunSeconds(0.3f);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Contains(dialog.GameObject, world.Session.OpenPopups);
+        Assert.Contains(dialog.GameObject, world.OpenPopups);
 
         dialog.Hide();
         world.Host.RunSeconds(0.5f);
 
         Assert.True(dialog.IsDestroyed);
         Assert.Equal(after, Time.TimeScale);
-        Assert.DoesNotContain(dialog.GameObject, world.Session.OpenPopups);
+        Assert.DoesNotContain(dialog.GameObject, world.OpenPopups);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class PopupTests : IDisposable
 
         Assert.False(dialog.IsDestroyed);
         Assert.Equal(0, cancelled);
-        Assert.Single(world.Session.OpenPopups);
+        Assert.Single(world.OpenPopups);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class PopupTests : IDisposable
 
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(1f, dialog.canvasGroup!.Alpha);
-        Assert.Single(world.Session.OpenPopups);
+        Assert.Single(world.OpenPopups);
     }
 
     [Theory]
@@ -103,15 +103,15 @@ public sealed class PopupTests : IDisposable
         popup.Show();
         world.Host.RunSeconds(0.3f);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Single(world.Session.OpenPopups);
+        Assert.Single(world.OpenPopups);
         Assert.True(popup.canvas!.Enabled);
 
-        world.Session.IsPaused = paused;
+        world.Manager.isPaused = paused;
         popup.Hide();
         world.Host.RunSeconds(0.3f);
 
         Assert.Equal(after, Time.TimeScale);
-        Assert.Empty(world.Session.OpenPopups);
+        Assert.Empty(world.OpenPopups);
         Assert.False(popup.canvas.Enabled);
     }
 
@@ -131,8 +131,11 @@ public sealed class PopupTests : IDisposable
 
         Assert.False(overlay.isOpen);
         Assert.Equal(0.5f, Time.TimeScale);
-        Assert.Equal(new[] { 0f, 0.5f }, world.Session.Ramps.Select(r => r.target));
         Assert.False(overlay.GetComponent<Engine.UI.Canvas>()!.Enabled);
+
+        Messenger.Broadcast(EventName.Hide_Loading);
+        world.Host.RunSeconds(0.5f);
+        Assert.Equal(0.5f, Time.TimeScale);
     }
 
     [Fact]

@@ -115,18 +115,19 @@ public sealed class ScreenshotTests : IDisposable
     public void Closing_the_preview_during_game_over_returns_to_the_game_over_mix_and_normal_time()
     {
         var mix = GameMix.On(AudioSystem.Current.Mixer);
-        world.Session.IsGameOver = true;
+        world.Manager.isGameOver = true;
         OpenPreviewOnPicture();
+        world.Host.RunSeconds(0.6f);
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
-        Assert.Contains(Preview.GameObject, world.Session.OpenPopups);
+        Assert.Contains(Preview.GameObject, world.OpenPopups);
 
         Preview.CancelScreenshot();
-        world.Host.RunSeconds(0.5f);
+        world.Host.RunSeconds(0.8f);
 
         Assert.False(Preview.GameObject.ActiveSelf);
-        Assert.Equal((1f, 0.5f), world.Session.Ramps[^1]);
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
         Assert.Same(mix.GameOver, AudioSystem.Current.Mixer.CurrentSnapshot);
-        Assert.Empty(world.Session.OpenPopups);
+        Assert.Empty(world.OpenPopups);
     }
 
     private void OpenPreviewOnPicture()

@@ -2,6 +2,7 @@ using Tamberlo.Assets.Sounds;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
+using Tamberlo.Session;
 using Tamberlo.Ui.Settings;
 
 namespace Tamberlo.Game.Tests.Shell;
@@ -55,7 +56,8 @@ public sealed class SettingsTests : IDisposable
         world.LoadGame();
         var legal = world.Scene.LegalPopup!;
         legal.OpenPopup();
-        Assert.False(legal.consentToggle!.IsOn);
+        // The game's start-up ticks it unless the player cleared it.
+        Assert.True(legal.consentToggle!.IsOn);
 
         legal.consentToggle.IsOn = !tick;
         legal.consentToggle.IsOn = tick;
@@ -64,9 +66,9 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_legal_popup_opens_over_the_settings_with_the_stored_consent_and_closes_first()
+    public void The_legal_popup_opens_over_the_settings_with_the_stored_consent_and_the_back_key_closes_it_first()
     {
-        Preferences.Shared.SetInt(LegalPopupController.ConsentKey, 1);
+        Preferences.Shared.SetInt(LegalPopupController.ConsentKey, -1);
         world.LoadGame();
         var settings = world.Scene.SettingsPopup!;
         var legal = world.Scene.LegalPopup!;
@@ -74,13 +76,20 @@ public sealed class SettingsTests : IDisposable
         legal.OpenPopup();
         world.Host.RunSeconds(0.5f);
 
-        Assert.True(legal.consentToggle!.IsOn);
+        Assert.False(legal.consentToggle!.IsOn);
         Assert.True(legal.GetComponent<Canvas>()!.Enabled);
-        Assert.Equal(new[] { settings.GameObject, legal.GameObject }, world.Session.OpenPopups);
+        Assert.Equal(new[] { settings.GameObject, legal.GameObject }, world.OpenPopups);
 
-        legal.OnCloseButtonTap();
+        world.PressBack();
         world.Host.RunSeconds(0.5f);
         Assert.False(legal.GetComponent<Canvas>()!.Enabled);
-        Assert.Equal(new[] { settings.GameObject }, world.Session.OpenPopups);
+        Assert.True(settings.canvas!.Enabled);
+        Assert.Equal(new[] { settings.GameObject }, world.OpenPopups);
+
+        world.PressBack();
+        world.Host.RunSeconds(0.5f);
+        Assert.False(settings.canvas.Enabled);
+        Assert.False(world.Manager.isPaused);
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
     }
 }

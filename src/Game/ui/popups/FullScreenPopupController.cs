@@ -4,6 +4,7 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
+using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Popups;
 
@@ -12,7 +13,7 @@ namespace Tamberlo.Ui.Popups;
 /// freezes the game and dips the mix; hiding it lets the game run again when it was opened over the game itself.
 /// It joins the open-popup list while shown, so the back key closes the topmost popup.
 /// </summary>
-public sealed class FullScreenPopupController : Component
+public sealed class FullScreenPopupController : Component, IClosablePopup
 {
     /// <summary>Seconds of the entry and the exit.</summary>
     public const float AnimationSeconds = 0.2f;
@@ -66,13 +67,12 @@ public sealed class FullScreenPopupController : Component
         if (canvasGroup != null) PopupTweens.Fade(canvasGroup, 1f, AnimationSeconds, Ease.OutQuad);
         if (raycaster != null) raycaster.Enabled = true;
 
-        var session = ShellSession.Current;
         if (Time.TimeScale != 0f)
         {
-            session.AnimateTimeScale(0f, TimeScaleSeconds);
+            TimeScaleChanger.Animate(0f, TimeScaleSeconds);
             pauseMixerSnaphsot?.TransitionTo(MixSeconds);
         }
-        if (!session.IsPopupInOpenList(GameObject)) session.AddPopupToOpenList(GameObject);
+        GameSession.AddOpenPopup(GameObject);
     }
 
     /// <summary>Shows the popup, then runs <paramref name="callback"/> at once (while the entry plays).</summary>
@@ -90,13 +90,12 @@ public sealed class FullScreenPopupController : Component
         else OnHidden();
         if (raycaster != null) raycaster.Enabled = false;
 
-        var session = ShellSession.Current;
-        if (!session.IsPaused && isFirstLevel)
+        if (!GameSession.IsPaused && isFirstLevel)
         {
-            session.AnimateTimeScale(1f, TimeScaleSeconds);
+            TimeScaleChanger.Animate(1f, TimeScaleSeconds);
             gameOnMixerShapshot?.TransitionTo(MixSeconds);
         }
-        session.RemovePopupFromOpenList(GameObject);
+        GameSession.RemoveOpenPopup(GameObject);
     }
 
     /// <summary>Removes the popup for good when it was made for one use, else only deactivates it.</summary>

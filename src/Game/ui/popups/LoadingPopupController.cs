@@ -48,7 +48,7 @@ public sealed class LoadingPopupController : Component
         isOpen = true;
         // Read before the ramp starts: its first step already moves the scale.
         previousTimeScale = Time.TimeScale;
-        ShellSession.Current.AnimateTimeScale(0f, TimeScaleSeconds);
+        TimeScaleChanger.Animate(0f, TimeScaleSeconds);
         animator?.SetTrigger(ShowTrigger);
     }
 
@@ -58,6 +58,6 @@ public sealed class LoadingPopupController : Component
         if (!isOpen) return;
         isOpen = false;
         animator?.SetTrigger(HideTrigger);
-        ShellSession.Current.AnimateTimeScale(previousTimeScale, TimeScaleSeconds);
+        TimeScaleChanger.Animate(previousTimeScale, TimeScaleSeconds);
     }
 }

@@ -3,6 +3,7 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
+using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Popups;
 
@@ -11,7 +12,7 @@ namespace Tamberlo.Ui.Popups;
 /// up and, once closed, gives back the time scale it found (never faster than normal). The validation action gets
 /// a closing action and decides itself whether the dialog closes.
 /// </summary>
-public sealed class SmallPopupController : Component
+public sealed class SmallPopupController : Component, IClosablePopup
 {
     /// <summary>Seconds of the entry, the exit and the time-scale changes.</summary>
     public const float AnimationSeconds = 0.2f;
@@ -72,12 +73,12 @@ public sealed class SmallPopupController : Component
         var own = GetComponent<RectTransform>();
         if (own != null) PopupCanvas.AdoptKeepingLayout(own);
         previousTimeScale = Time.TimeScale;
-        ShellSession.Current.AnimateTimeScale(0f, AnimationSeconds);
+        TimeScaleChanger.Animate(0f, AnimationSeconds);
         Register();
         AnimateEntry();
     }
 
-    protected override void OnDisable() => ShellSession.Current.AnimateTimeScale(Math.Min(previousTimeScale, 1f), AnimationSeconds);
+    protected override void OnDisable() => TimeScaleChanger.Animate(Math.Min(previousTimeScale, 1f), AnimationSeconds);
 
     /// <summary>Fills the dialog and shows it. Texts are shown as given (callers translate them); an absent action keeps the one set before.</summary>
     public void Init(string title, string contentText, string validationButtonText, Action<Action>? validationCallback = null,
@@ -143,7 +144,7 @@ public sealed class SmallPopupController : Component
     public void Hide()
     {
         if (!canBeHidden) return;
-        ShellSession.Current.RemovePopupFromOpenList(GameObject);
+        GameSession.RemoveOpenPopup(GameObject);
         cancellationCallback?.Invoke();
         if (backdropImage != null) PopupTweens.Fade(backdropImage, 0f, AnimationSeconds, Ease.InQuad);
         if (rectTransform != null) PopupTweens.MoveY(rectTransform, StartY, AnimationSeconds, Ease.InQuad);
@@ -166,8 +167,7 @@ public sealed class SmallPopupController : Component
 
     private void Register()
     {
-        var session = ShellSession.Current;
-        if (!session.IsPopupInOpenList(GameObject)) session.AddPopupToOpenList(GameObject);
+        GameSession.AddOpenPopup(GameObject);
     }
 
     private void AnimateEntry()

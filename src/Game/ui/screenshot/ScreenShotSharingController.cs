@@ -7,6 +7,7 @@ using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.UI;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Screenshot;
 
@@ -15,7 +16,7 @@ namespace Tamberlo.Ui.Screenshot;
 /// desktop "share" opens the picture with the desktop's viewer (or says where the file is), and "save" copies it
 /// to the user's pictures folder, album "Tamberlo", never over an earlier picture.
 /// </summary>
-public sealed class ScreenShotSharingController : Component
+public sealed class ScreenShotSharingController : Component, IClosablePopup
 {
     /// <summary>The preview's closing trigger and the save button's success trigger.</summary>
     public const string CancelTrigger = "Cancel", ValidateTrigger = "Validate";
@@ -68,18 +69,16 @@ public sealed class ScreenShotSharingController : Component
     protected override void OnEnable()
     {
         gameOverSnapshot?.TransitionTo(TransitionSeconds);
-        var session = ShellSession.Current;
-        session.AnimateTimeScale(0f, TransitionSeconds);
+        TimeScaleChanger.Animate(0f, TransitionSeconds);
         // In the open list the back key closes the preview alone, instead of also pausing or restarting the game.
-        if (!session.IsPopupInOpenList(GameObject)) session.AddPopupToOpenList(GameObject);
+        GameSession.AddOpenPopup(GameObject);
     }
 
     protected override void OnDisable()
     {
-        var session = ShellSession.Current;
-        session.RemovePopupFromOpenList(GameObject);
-        session.AnimateTimeScale(1f, TransitionSeconds);
-        (session.IsGameOver ? gameOverSnapshot : gameOnSnapshot)?.TransitionTo(TransitionSeconds);
+        GameSession.RemoveOpenPopup(GameObject);
+        TimeScaleChanger.Animate(1f, TransitionSeconds);
+        (GameSession.IsGameOver ? gameOverSnapshot : gameOnSnapshot)?.TransitionTo(TransitionSeconds);
     }
 
     /// <summary>Shows the picture at <paramref name="imagePath"/> once the file is there.</summary>
@@ -114,6 +113,9 @@ public sealed class ScreenShotSharingController : Component
         if (animator != null) animator.SetTrigger(CancelTrigger);
         else DisableSelf();
     }
+
+    /// <summary>Closes the preview as its close button does (the back key).</summary>
+    public void Hide() => CancelScreenshot();
 
     /// <summary>Puts the preview away (the end of its closing animation).</summary>
     public void DisableSelf() => GameObject.SetActive(false);

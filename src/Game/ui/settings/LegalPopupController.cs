@@ -2,6 +2,7 @@ using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
+using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Settings;
 
@@ -9,7 +10,7 @@ namespace Tamberlo.Ui.Settings;
 /// The legal text with its tappable links and the consent checkmark. The checkmark is stored in "ads.accepted":
 /// 1 ticked, −1 cleared (a missing key shows it cleared). Links open in the browser.
 /// </summary>
-public sealed class LegalPopupController : Component, IPointerClickHandler
+public sealed class LegalPopupController : Component, IPointerClickHandler, IClosablePopup
 {
     /// <summary>The stored consent's key.</summary>
     public const string ConsentKey = "ads.accepted";
@@ -40,8 +41,7 @@ public sealed class LegalPopupController : Component, IPointerClickHandler
         consentToggle?.SetIsOnWithoutNotify(Preferences.Shared.GetInt(ConsentKey) == 1);
         IsOpen = true;
         // Open over the settings: the back key closes it before them.
-        var session = ShellSession.Current;
-        if (!session.IsPopupInOpenList(GameObject)) session.AddPopupToOpenList(GameObject);
+        GameSession.AddOpenPopup(GameObject);
     }
 
     /// <summary>Closes the popup (its close button).</summary>
@@ -49,8 +49,11 @@ public sealed class LegalPopupController : Component, IPointerClickHandler
     {
         animator?.SetTrigger(CloseTrigger);
         IsOpen = false;
-        ShellSession.Current.RemovePopupFromOpenList(GameObject);
+        GameSession.RemoveOpenPopup(GameObject);
     }
+
+    /// <summary>Closes the popup as its close button does (the back key).</summary>
+    public void Hide() => OnCloseButtonTap();
 
     /// <summary>Opens the link under the touch point in the browser; a touch beside the links does nothing.</summary>
     public void OnPointerClick(PointerEventData eventData)

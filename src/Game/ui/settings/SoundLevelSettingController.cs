@@ -2,6 +2,7 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
+using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Settings;
 
@@ -22,13 +23,6 @@ public sealed class SoundLevelSettingController : Component
 
     /// <summary>The stored attenuation of a volume in dB (0 when the player never moved it).</summary>
     public static float StoredDecibels(ExposedAudioParameters parameter) => Preferences.Shared.GetFloat(parameter.ToString(), 0f);
-
-    /// <summary>Sets every player volume of <paramref name="mixer"/> to its stored preference (the music's start-up does this).</summary>
-    public static void ApplyStoredVolumes(AudioMixer mixer)
-    {
-        foreach (var parameter in Enum.GetValues<ExposedAudioParameters>())
-            mixer.SetFloat(parameter.ToString(), StoredDecibels(parameter));
-    }
 
     /// <summary>The slider's linear gain for an attenuation in dB: 10^(dB / 20).</summary>
     public static float ToSliderValue(float decibels) => MathF.Pow(10f, decibels / 20f);
