@@ -74,7 +74,7 @@ public static partial class ShellBuilder
         title.MinFontSize = 44;
         title.LineSpacing = 0.95f;
         title.RectTransform.SizeDelta = new Vector2(width, 110);
-        title.GameObject.AddComponent<FitTextHeight>().Setup(title, 110, 200);
+        title.GameObject.AddComponent<FitTextHeight>().Setup(title, 110, 200, singleLineShrink: 0.8f);
         return title;
     }
 
@@ -170,19 +170,22 @@ public static partial class ShellBuilder
     private sealed class FitTextHeight : Component
     {
         private Text? text;
-        private float min, max;
+        private float min, max, singleLine;
 
-        public void Setup(Text target, float minHeight, float maxHeight)
+        /// <param name="singleLineShrink">When above 0, a text that fits on one line once shrunk this far stays on one line.</param>
+        public void Setup(Text target, float minHeight, float maxHeight, float singleLineShrink = 0f)
         {
             text = target;
             min = minHeight;
             max = maxHeight;
+            singleLine = singleLineShrink;
         }
 
         protected override void LateUpdate()
         {
             if (text == null) return;
             var rect = text.RectTransform;
+            if (singleLine > 0) text.Wrap = text.GetPreferredSize().X * singleLine > rect.SizeDelta.X;
             float wanted = Math.Clamp(text.GetPreferredSize(rect.SizeDelta.X).Y + 8, min, max);
             if (MathF.Abs(rect.SizeDelta.Y - wanted) > 0.5f) rect.SizeDelta = rect.SizeDelta with { Y = wanted };
         }
