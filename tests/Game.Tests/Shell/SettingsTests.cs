@@ -1,7 +1,9 @@
 using Tamberlo.Assets.Sounds;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Platform;
+using System.Numerics;
 using Tamberlo.Engine.UI;
+using Tamberlo.Scenes;
 using Tamberlo.Session;
 using Tamberlo.Ui.Settings;
 
@@ -91,5 +93,42 @@ public sealed class SettingsTests : IDisposable
         Assert.False(settings.canvas.Enabled);
         Assert.False(world.Manager.isPaused);
         Assert.Equal(1f, Engine.Timing.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Tapping_a_link_of_the_legal_text_opens_it_in_the_browser_and_a_tap_beside_it_does_nothing()
+    {
+        var opened = new List<string>();
+        DeviceInfo.UrlOpener = opened.Add;
+        try
+        {
+            world.LoadGame();
+            var legal = world.Scene.LegalPopup!;
+            legal.OpenPopup();
+            world.Host.RunSeconds(0.5f);
+            var text = legal.text!;
+
+            Tap(PointOn(text, g => g.Run.LinkId == Tuning.Shell.PrivacyUrl));
+            Tap(PointOn(text, g => g.Run.LinkId == null && !g.IsWhiteSpace));
+
+            Assert.Equal(new[] { Tuning.Shell.PrivacyUrl }, opened);
+        }
+        finally { DeviceInfo.UrlOpener = null; }
+    }
+
+    /// <summary>The screen point in the middle of the first glyph that <paramref name="match"/> picks.</summary>
+    private static Vector2 PointOn(Text text, Func<Engine.UI.Typography.PlacedGlyph, bool> match)
+    {
+        var glyph = text.Layout.Glyphs.First(match);
+        var inLayout = new Vector2(glyph.X + glyph.Advance / 2, glyph.Baseline - glyph.Run.Size * 0.3f);
+        return text.RectTransform.LocalToScreenPoint(Text.LayoutToLocal(inLayout, text.RectTransform.Rect));
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        world.Runtime.Input.Press(screen);
+        world.Host.Step();
+        world.Runtime.Input.Release();
+        world.Host.Step();
     }
 }

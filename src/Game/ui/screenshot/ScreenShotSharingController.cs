@@ -77,7 +77,9 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
     protected override void OnDisable()
     {
         GameSession.RemoveOpenPopup(GameObject);
-        TimeScaleChanger.Animate(1f, TransitionSeconds);
+        // A preview that goes with its scene leaves the time scale to the next one.
+        if (TimeScaleChanger.Instance is not { IsDestroyed: false } changer) return;
+        changer.AnimateTimeScale(1f, TransitionSeconds);
         (GameSession.IsGameOver ? gameOverSnapshot : gameOnSnapshot)?.TransitionTo(TransitionSeconds);
     }
 
