@@ -19,6 +19,9 @@ public static class CommandLine
     private static readonly Option<string?> ScreenshotDir = new("--screenshot-dir") { Description = "Folder for --screenshot-every pictures (default: shots)." };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run to this file." };
     private static readonly Option<string?> Language = new("--language") { Description = "Interface language instead of the system's: en-US, fr-FR or de-DE." };
+    private static readonly Option<string?> Server = new("--server") { Description = "Address of the game server to use (default: the one this game hosts on 127.0.0.1:3000)." };
+    private static readonly Option<bool> Offline = new("--offline") { Description = "Play without any game server: no account, friends or cloud save." };
+    private static readonly Option<bool> Realtime = new("--realtime") { Description = "Pace a --headless run to the wall clock, so that it talks to the server as a windowed one does." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Open this scene instead of the game (for example: showcase)." };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays: it drops each block over the tower, now and then holds the speed-up, continues every other game once." };
     private static readonly Option<int?> Games = new("--games") { Description = "Stop after this many finished games." };
@@ -26,7 +29,7 @@ public static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("Tamberlo: stack wobbly toy blocks as high as you can.");
-        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Scene, Autoplay, Games })
+        foreach (var o in new Option[] { Profile, DataDir, Headless, Frames, Seconds, Window, Seed, ScreenshotEvery, ScreenshotDir, Report, Language, Server, Offline, Realtime, Scene, Autoplay, Games })
             root.Options.Add(o);
         return root;
     }
@@ -65,6 +68,18 @@ public static class CommandLine
             error = $"--language wants en-US, fr-FR or de-DE (got '{language}').";
             return null;
         }
+        var server = result.GetValue(Server);
+        if (server != null && !IsServerAddress(server))
+        {
+            error = $"--server wants an http or https address such as http://127.0.0.1:3000 (got '{server}').";
+            return null;
+        }
+        var offline = result.GetValue(Offline);
+        if (server != null && offline)
+        {
+            error = "--server and --offline do not go together: --offline never contacts a server.";
+            return null;
+        }
         var games = result.GetValue(Games);
         if (games is <= 0) { error = "--games must be 1 or more."; return null; }
         return new GameOptions
@@ -82,10 +97,18 @@ public static class CommandLine
             ReportPath = result.GetValue(Report),
             Scene = result.GetValue(Scene),
             Language = language,
+            Server = server?.TrimEnd('/'),
+            Offline = offline,
+            Realtime = result.GetValue(Realtime),
             Autoplay = result.GetValue(Autoplay),
             Games = games,
         };
     }
+
+    private static bool IsServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using KXServer;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
+using Tamberlo.Progress;
 using Tamberlo.Scenes;
 using Tamberlo.Session;
 
@@ -19,7 +21,7 @@ public static class GameLauncher
         try
         {
             host = options.Headless
-                ? new HeadlessHost(options.Seed) { ThrowOnError = false }
+                ? new HeadlessHost(options.Seed) { ThrowOnError = false, Realtime = options.Realtime }
                 : new WindowedHost(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Seed = options.Seed });
         }
         catch (InvalidOperationException e)
@@ -30,6 +32,9 @@ public static class GameLauncher
 
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Application.Quit(); });
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Application.Quit(); });
+
+        // The game's server: the one given, none, or the one this game hosts (stopped at the end of the run).
+        using var server = ServerStartup.Begin(options.Server, options.Offline, ServerStartup.ServerFolder(options.DataDir));
 
         var report = new RunReport();
         var clock = Stopwatch.StartNew();
@@ -52,6 +57,7 @@ public static class GameLauncher
                 if (options.Autoplay) new Engine.Core.GameObject(nameof(AutoplayBot)).AddComponent<AutoplayBot>();
             }
             scenes.LoadSceneNow(first);
+            var session = new SessionReport(host.Runtime);
 
             host.Run(frame =>
             {
@@ -63,12 +69,14 @@ public static class GameLauncher
                 return false;
             });
             Application.ReportQuitting();
+            ServerStartup.FinishPendingCalls(host.Runtime.MainThread, TimeSpan.FromSeconds(3));
             if (recorder != null)
             {
                 recorder.Finish();
                 recorder.WriteTo(report.Extra);
                 recorder.Dispose();
             }
+            report.Extra["server"] = session.ToJson();
             if (options.ReportPath != null)
                 report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);
         }

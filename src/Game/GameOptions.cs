@@ -16,6 +16,9 @@ public sealed record GameOptions
     public string? ReportPath { get; init; }
     public string? Scene { get; init; }
     public string? Language { get; init; }
+    public string? Server { get; init; }
+    public bool Offline { get; init; }
+    public bool Realtime { get; init; }
     public bool Autoplay { get; init; }
     public int? Games { get; init; }
 }

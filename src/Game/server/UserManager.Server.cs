@@ -1,0 +1,64 @@
+using Schema;
+using Tamberlo.Progress;
+using Tamberlo.Session;
+
+namespace KXServer;
+
+/// <summary>
+/// The user manager's server side: the anonymous sign-in once the server answers, then the cloud save, the
+/// friend requests and the friends list. Main thread only; overlapping refreshes keep whichever answer came last.
+/// </summary>
+public sealed partial class UserManager
+{
+    /// <summary>Last answer of the friend-requests refresh; null until the first refresh.</summary>
+    public PendingFriendshipsResponse? pendingFriendships { get; private set; }
+
+    /// <summary>Last answer of the friends refresh; null until the first refresh, and after one made without a session.</summary>
+    public FriendsResponse? friends { get; private set; }
+
+    private int numberOfincomingPendingRequests;
+
+    /// <summary>True while the player has a server session (a bearer token is held).</summary>
+    public bool IsUserAuthenticated() => Auth.IsAuthenticated();
+
+    /// <summary>
+    /// Signs in anonymously with the record's id and recovery code (a new account on a first launch), then, one
+    /// after the other, synchronises the cloud save and refreshes the friend requests and the friends. False when
+    /// the sign-in failed; nothing else happens then.
+    /// </summary>
+    public async Task<bool> AuthenticateUser()
+    {
+        if (!await Mutations.AuthenticateAnonymously(currentUser.Id, currentUser.RecoveryCode)) return false;
+        Messenger.Broadcast(EventName.User_Authenticated_On_Server);
+        await SaveManager.Instance.SyncWithCloud(null);
+        await RefreshPendingFriendships();
+        await RefreshFriends();
+        return true;
+    }
+
+    /// <summary>
+    /// Reloads the friend requests and counts those sent to the player. Without a session there is no answer,
+    /// which counts as no request.
+    /// </summary>
+    public async Task<PendingFriendshipsResponse> RefreshPendingFriendships()
+    {
+        var answer = await Queries.GetPendingFriendships() ?? new PendingFriendshipsResponse();
+        pendingFriendships = answer;
+        numberOfincomingPendingRequests = answer.Friendships.Count(f => f.RecipientId == currentUser.Id);
+        return answer;
+    }
+
+    /// <summary>Reloads the friends (null without a session) and tells the listeners of <see cref="EventName.Friends_Loaded"/>.</summary>
+    public async Task<FriendsResponse?> RefreshFriends()
+    {
+        friends = await Queries.GetFriends();
+        Messenger.Broadcast(EventName.Friends_Loaded);
+        return friends;
+    }
+
+    /// <summary>A new list of the friends in the server's order; null before the first refresh or without a session.</summary>
+    public List<UserResponse>? GetFriends() => friends == null ? null : new List<UserResponse>(friends.Friends);
+
+    /// <summary>How many friend requests wait for the player's answer.</summary>
+    public int GetNumberOfIncomingRequests() => numberOfincomingPendingRequests;
+}

@@ -1,0 +1,110 @@
+using Google.Protobuf;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Tamberlo.Server;
+
+namespace Tamberlo.Game.Tests.Server;
+
+/// <summary>The real game server on a free loopback port, with SQLite in a temporary folder; it notes every request.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly WebApplication app;
+    private readonly RequestRecorder recorder = new();
+
+    public LoopbackServer() : this(null) { }
+
+    /// <summary>A server with some settings of its own, on a given port if one is named.</summary>
+    public static LoopbackServer With(IDictionary<string, string?> settings, int port = 0) => new(settings, port);
+
+    private LoopbackServer(IDictionary<string, string?>? settings, int port = 0)
+    {
+        DataDir = Directory.CreateTempSubdirectory("tamberlo-client-server-").FullName;
+        var all = new Dictionary<string, string?>
+        {
+            ["DataDir"] = DataDir,
+            ["Database:Provider"] = "Sqlite",
+            ["Clients:MinimumVersion"] = "1.0.0",
+            ["Auth:SignInsPerMinutePerAddress"] = "1000000",
+            ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
+        };
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
+        app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}"], builder =>
+        {
+            builder.Configuration.AddInMemoryCollection(all);
+            builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<IStartupFilter>(recorder);
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        Address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+    }
+
+    /// <summary>A loopback port that nothing listens on now.</summary>
+    public static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    /// <summary>The base address, such as http://127.0.0.1:41234.</summary>
+    public string Address { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Every request received so far, oldest first.</summary>
+    public IReadOnlyList<RecordedRequest> Requests => recorder.Requests;
+
+    /// <summary>The requests received for one path (with its query).</summary>
+    public List<RecordedRequest> RequestsTo(string pathAndQuery) => Requests.Where(r => r.PathAndQuery == pathAndQuery).ToList();
+
+    public void ClearRequests() => recorder.Clear();
+
+    /// <summary>A GET with a bearer token, straight to the server (what another device or a look at the server sees).</summary>
+    public T Get<T>(string path, string token) where T : IMessage<T>, new()
+    {
+        using var client = new HttpClient { BaseAddress = new Uri(Address) };
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var response = client.Send(request);
+        response.EnsureSuccessStatusCode();
+        using var stream = response.Content.ReadAsStream();
+        return new MessageParser<T>(() => new T()).ParseFrom(stream);
+    }
+
+    /// <summary>A POST with a bearer token, straight to the server; answers the status.</summary>
+    public int Post(string path, string token, IMessage body)
+    {
+        using var client = new HttpClient { BaseAddress = new Uri(Address) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body.ToByteArray()) };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var response = client.Send(request);
+        return (int)response.StatusCode;
+    }
+
+    /// <summary>A new player signed in without the client (another device); answers its bearer token.</summary>
+    public string SignUpElsewhere()
+    {
+        using var client = new HttpClient { BaseAddress = new Uri(Address) };
+        using var identityAnswer = client.Send(new HttpRequestMessage(HttpMethod.Post, "/identity/anonymous"));
+        var identity = new StreamReader(identityAnswer.Content.ReadAsStream()).ReadToEnd();
+        var request = new Schema.AnonymousAuthenticateRequest { FirebaseAccessToken = identity, Language = "en" };
+        using var answer = client.Send(new HttpRequestMessage(HttpMethod.Post, "/auth/anonymous") { Content = new ByteArrayContent(request.ToByteArray()) });
+        answer.EnsureSuccessStatusCode();
+        return Schema.AnonymousAuthenticateResponse.Parser.ParseFrom(answer.Content.ReadAsStream()).Token;
+    }
+
+    public void Dispose()
+    {
+        app.StopAsync().GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+
+namespace Tamberlo.Game.Tests.Server;
+
+/// <summary>Notes every request before the server handles it (outermost in the pipeline).</summary>
+public sealed class RequestRecorder : IStartupFilter
+{
+    private readonly ConcurrentQueue<RecordedRequest> requests = new();
+
+    public IReadOnlyList<RecordedRequest> Requests => requests.ToArray();
+
+    public void Clear() => requests.Clear();
+
+    public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+    {
+        app.Use(async (context, rest) =>
+        {
+            context.Request.EnableBuffering();
+            using var body = new MemoryStream();
+            await context.Request.Body.CopyToAsync(body);
+            context.Request.Body.Position = 0;
+            var auth = context.Request.Headers.Authorization;
+            requests.Enqueue(new RecordedRequest(
+                context.Request.Method, context.Request.Path + context.Request.QueryString, auth.Count == 0 ? null : auth.ToString(), body.ToArray()));
+            await rest(context);
+        });
+        next(app);
+    };
+}
