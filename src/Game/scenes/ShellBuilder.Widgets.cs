@@ -181,10 +181,17 @@ public static partial class ShellBuilder
             singleLine = singleLineShrink;
         }
 
+        private string? measuredContent;
+        private float measuredWidth;
+
         protected override void LateUpdate()
         {
             if (text == null) return;
             var rect = text.RectTransform;
+            // Measuring lays the text out: only when it changed.
+            if (text.Content == measuredContent && rect.SizeDelta.X == measuredWidth) return;
+            measuredContent = text.Content;
+            measuredWidth = rect.SizeDelta.X;
             if (singleLine > 0) text.Wrap = text.GetPreferredSize().X * singleLine > rect.SizeDelta.X;
             float wanted = Math.Clamp(text.GetPreferredSize(rect.SizeDelta.X).Y + 8, min, max);
             if (MathF.Abs(rect.SizeDelta.Y - wanted) > 0.5f) rect.SizeDelta = rect.SizeDelta with { Y = wanted };

@@ -128,7 +128,13 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
         yield return new WaitUntil(() => File.Exists(path));
         yield return WaitForEndOfFrame.Instance;
         if (EngineRuntime.Current.IsHeadless) yield break;  // nothing to show without a window
-        try { tex = Sprite.FromFile(path, "screenshot"); }
+        try
+        {
+            // No more pixels than the frame shows on this screen.
+            var canvas = imageHolder?.Canvas;
+            float scale = canvas?.ScaleFactor ?? 1f;
+            tex = PictureLoader.Load(path, (int)MathF.Ceiling(maxPictureSize.X * scale), (int)MathF.Ceiling(maxPictureSize.Y * scale));
+        }
         catch (IOException e)
         {
             Console.Error.WriteLine($"[screenshot] {e.Message}");
