@@ -15,8 +15,10 @@ namespace Tamberlo.Scenes;
 /// </summary>
 public static class ShellDemoScene
 {
+    /// <summary>The scene's name for <c>--scene</c>.</summary>
     public const string Name = "shell-demo";
 
+    /// <summary>Builds the showcase, an action bar, the shell and the timeline that plays it.</summary>
     public static void Build(EngineRuntime runtime)
     {
         // The game's start-up picks the language before its scenes; this scene stands alone.
@@ -60,6 +62,7 @@ public static class ShellDemoScene
         private int next;
         private SmallPopupController? dialog;
 
+        /// <summary>The shell it plays.</summary>
         public GameSceneContext Context { get; set; } = null!;
 
         protected override void Start()

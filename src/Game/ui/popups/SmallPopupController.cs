@@ -38,8 +38,13 @@ public sealed class SmallPopupController : Component, IClosablePopup
     /// <summary>The dialog's opacity.</summary>
     public CanvasGroup? canvasGroup;
 
+    /// <summary>The title.</summary>
     public Text? titleHolder;
+
+    /// <summary>The message.</summary>
     public Text? contentTextHolder;
+
+    /// <summary>The validation button's label.</summary>
     public Text? validationButtonTextHolder;
 
     /// <summary>The part painted with <see cref="dangerColor"/> for a dangerous action.</summary>
@@ -48,6 +53,7 @@ public sealed class SmallPopupController : Component, IClosablePopup
     /// <summary>Colour of a dangerous action's dialog (set in the scene).</summary>
     public Vector4 dangerColor = UiColors.FromHex("#E5484D");
 
+    /// <summary>The validation button (it calls <see cref="OnValidateButtonClick"/>).</summary>
     public Button? validationButton;
 
     /// <summary>The dialog's picture, when its layout has one.</summary>

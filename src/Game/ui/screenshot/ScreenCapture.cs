@@ -22,6 +22,7 @@ public sealed class ScreenCapture : IDrawSystem, IScreenCapture
     public static ScreenCapture Install(EngineRuntime runtime) =>
         runtime.GetSystem<ScreenCapture>() ?? runtime.AddSystem(new ScreenCapture(runtime));
 
+    /// <inheritdoc />
     public int Order => DrawOrder;
 
     /// <summary>Pictures asked for and not taken yet.</summary>
@@ -33,11 +34,13 @@ public sealed class ScreenCapture : IDrawSystem, IScreenCapture
         if (!runtime.IsHeadless) requests.Enqueue(path);
     }
 
+    /// <summary>Takes the pictures asked for, from what is drawn so far.</summary>
     public void Draw()
     {
         while (requests.Count > 0) Write(requests.Dequeue());
     }
 
+    /// <inheritdoc />
     public void Shutdown() => requests.Clear();
 
     private static void Write(string path)
