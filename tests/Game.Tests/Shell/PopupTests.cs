@@ -36,11 +36,12 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void A_dialog_closes_only_when_its_validation_action_says_so()
+    public void A_dialog_closes_only_when_its_validation_action_says_so_and_cancels_once()
     {
         var closes = new List<Action>();
+        var cancelled = 0;
         var dialog = ShellBuilder.CreateSmallPopup();
-        dialog.Init("Delete?", "Sure?", "Delete", close => closes.Add(close), isDanger: true);
+        dialog.Init("Delete?", "Sure?", "Delete", close => closes.Add(close), () => cancelled++, isDanger: true);
         world.Host.Step();
 
         dialog.OnValidateButtonClick();
@@ -49,8 +50,10 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(dialog.dangerColor, dialog.backgroundImage!.Color);
 
         closes.Single()();
+        dialog.Hide();
         world.Host.RunSeconds(0.5f);
         Assert.True(dialog.IsDestroyed);
+        Assert.Equal(1, cancelled);
     }
 
     [Fact]

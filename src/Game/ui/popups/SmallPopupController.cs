@@ -74,6 +74,8 @@ public sealed class SmallPopupController : Component, IClosablePopup
     /// <summary>The time scale found when the dialog came up.</summary>
     public float previousTimeScale = 1f;
 
+    private bool isHiding;
+
     protected override void OnEnable()
     {
         var own = GetComponent<RectTransform>();
@@ -149,7 +151,9 @@ public sealed class SmallPopupController : Component, IClosablePopup
     /// <summary>Closes the dialog, running the cancellation action; nothing when it cannot be hidden.</summary>
     public void Hide()
     {
-        if (!canBeHidden) return;
+        // A second close during the exit (a double tap, the back key) must not cancel twice.
+        if (!canBeHidden || isHiding) return;
+        isHiding = true;
         GameSession.RemoveOpenPopup(GameObject);
         cancellationCallback?.Invoke();
         if (backdropImage != null) PopupTweens.Fade(backdropImage, 0f, AnimationSeconds, Ease.InQuad);
@@ -178,6 +182,7 @@ public sealed class SmallPopupController : Component, IClosablePopup
 
     private void AnimateEntry()
     {
+        isHiding = false;
         if (canvas != null) canvas.Enabled = true;
         if (rectTransform != null)
         {
