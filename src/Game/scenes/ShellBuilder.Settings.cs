@@ -19,7 +19,7 @@ public static partial class ShellBuilder
     /// <summary>The legal text; {0} and {1} are the addresses of the terms of use and of the privacy policy.</summary>
     public const string LegalText =
         "Tamberlo keeps your progress on this computer. When you play online, the Tamberlo server also keeps your user name, your best scores, your friends and your challenges.\n\n" +
-        "By playing you accept the <link=\"{0}\"><u><color=#2A7FD4>terms of use</color></u></link> and the <link=\"{1}\"><u><color=#2A7FD4>privacy policy</color></u></link>.";
+        "By playing you accept the <link=\"{0}\"><u><color=#2A7FD4>terms of use</color></u></link> and the <link=\"{1}\"><u><color=#2A7FD4>privacy policy</color></u></link>.";
 
     /// <summary>The settings screen: the two volumes, the way to the legal text, and the game's version.</summary>
     private static FullScreenPopupController CreateSettings(LegalPopupController legal)
