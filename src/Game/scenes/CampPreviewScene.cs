@@ -14,8 +14,11 @@ namespace Tamberlo.Scenes;
 /// Settings from the environment: <c>CAMP_PREVIEW_STOPS</c> (times of day, "0.05,0.3,0.62"),
 /// <c>CAMP_PREVIEW_HEIGHTS</c> (tower heights in metres, "0,60"), <c>CAMP_PREVIEW_PITCH</c> (camera pitch in
 /// degrees), <c>CAMP_PREVIEW_YAW</c> (camera yaw), <c>CAMP_PREVIEW_HOLD</c> (frames per stop),
-/// <c>CAMP_PREVIEW_CLOSE</c> ("x,y,z,size": a close look at one spot instead of the game's framing). Stop k is on
-/// screen at frame (k + 1) × hold, so <c>--screenshot-every</c> with the same number takes one picture per stop.
+/// <c>CAMP_PREVIEW_CLOSE</c> ("x,y,z,size": a close look at one spot instead of the game's framing),
+/// <c>CAMP_PREVIEW_ORBIT</c> (x offsets of the game-over camera, which looks at the tower from (x, 13, −35)),
+/// <c>CAMP_PREVIEW_HIDE</c> (names of camp objects to leave out, "Wood,Grass": to see what each costs). Stop k
+/// is on screen at frame (k + 1) × hold, so <c>--screenshot-every</c> with the same number takes one picture per
+/// stop.
 /// </remarks>
 public static class CampPreviewScene
 {
@@ -54,7 +57,6 @@ public static class CampPreviewScene
             d.Hold = (int)ReadList("CAMP_PREVIEW_HOLD", "180")[0];
             d.Close = Environment.GetEnvironmentVariable("CAMP_PREVIEW_CLOSE") != null ? ReadList("CAMP_PREVIEW_CLOSE", "0") : null;
             d.Orbit = Environment.GetEnvironmentVariable("CAMP_PREVIEW_ORBIT") != null ? ReadList("CAMP_PREVIEW_ORBIT", "25") : null;
-            d.Close = Environment.GetEnvironmentVariable("CAMP_PREVIEW_CLOSE") != null ? ReadList("CAMP_PREVIEW_CLOSE", "0") : null;
             d.DayNight = ctx.DayNight;
             d.Tower = BuildTower();
         });
@@ -92,7 +94,6 @@ public static class CampPreviewScene
         public int Hold { get; set; } = 180;
         public float[]? Close { get; set; }
         public float[]? Orbit { get; set; }
-        public float[]? Close { get; set; }
         public Ambience.DayNightController? DayNight { get; set; }
         public Transform? Tower { get; set; }
 
@@ -123,11 +124,6 @@ public static class CampPreviewScene
             float top = height + 9f, bottom = -7f;
             float size = MathF.Max(MathF.Max(15.5f, 7.5f / camera.Aspect / 0.86f), (top - bottom) / 2f / 0.86f);
             var centre = new Vector3(0, (top + bottom) / 2f + 1.5f, 0);
-            if (Close is { Length: 4 })
-            {
-                centre = new Vector3(Close[0], Close[1], Close[2]);
-                size = Close[3];
-            }
             if (Close is { Length: 4 })
             {
                 centre = new Vector3(Close[0], Close[1], Close[2]);
