@@ -116,14 +116,13 @@ public static class CampPreviewScene
             }
         }
 
-        // Roughly what the game's framing does: the floor (7.5 m around its centre), the tower and the hanging
-        // block 6 m above it, at 86 % of the screen, 40 m away.
+        // Roughly what the game's framing does: the floor, the tower and the hanging block 6 m above it at
+        // 86 % of the screen, the floor kept near the bottom, seen from 100 m away.
         private void Frame(float height, float orbit)
         {
             var camera = GetComponent<Camera>()!;
-            float top = height + 9f, bottom = -7f;
-            float size = MathF.Max(MathF.Max(15.5f, 7.5f / camera.Aspect / 0.86f), (top - bottom) / 2f / 0.86f);
-            var centre = new Vector3(0, (top + bottom) / 2f + 1.5f, 0);
+            float size = MathF.Max(MathF.Max(15.5f, 8.5f / camera.Aspect / 0.86f), (height + 10f) / 2f / 0.86f);
+            var centre = new Vector3(0, size / MathF.Cos(Pitch * MathUtil.Deg2Rad) - 1.2f, 0);
             if (Close is { Length: 4 })
             {
                 centre = new Vector3(Close[0], Close[1], Close[2]);
@@ -131,7 +130,7 @@ public static class CampPreviewScene
             }
             var rotation = MathUtil.FromEuler(Pitch, Yaw, 0);
             camera.OrthographicSize = size;
-            camera.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * 40f, rotation);
+            camera.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * 100f, rotation);
             if (!float.IsNaN(orbit))
             {
                 camera.OrthographicSize = size * 1.08f;

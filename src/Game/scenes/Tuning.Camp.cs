@@ -216,7 +216,7 @@ public static partial class Tuning
 
         /// <summary>The clouds' layer, beyond the plateau's edge (it moves up and down to stay in the sky), and its scale.</summary>
         public static readonly Vector3 CloudsPosition = new(0, 0f, 74f);
-        public const float CloudsScale = 1.6f;
+        public const float CloudsScale = 1.3f;
 
         /// <summary>The skyline behind the tower: the clouds keep above it.</summary>
         public static readonly Vector3 Skyline = new(0, 1f, 52f);
