@@ -51,6 +51,7 @@ public static class CampBuilder
             d.tentLight = tentLight;
         });
         dayNight.starsParticles = BuildSky(root.Transform, dayNight);
+        BuildFireflies(root.Transform, dayNight);
         BuildSounds(root.Transform, dayNight, fire);
 
         ctx.Sun = sun;
@@ -382,6 +383,29 @@ public static class CampBuilder
         var moon = Renderer(stars.Transform, "Moon", Primitives.Quad(), moonMaterial, Vector3.Zero, castShadows: false);
         moon.GameObject.AddComponent<SkyMoon>(m => { m.dayNight = dayNight; m.moonMaterial = moonMaterial; m.skyline = Camp.Skyline; });
         return stars;
+    }
+
+    /// <summary>Fireflies drifting over the meadow behind the floor, out with the stars.</summary>
+    private static void BuildFireflies(Transform root, DayNightController dayNight)
+    {
+        var fireflies = new GameObject("Fireflies", root).AddComponent<ParticleSystem>(p =>
+        {
+            p.Shape = ParticleShape.Sphere(1f);
+            p.EmissionRate = Camp.Fireflies / 4.5f;
+            p.StartLifetime = new FloatRange(3.5f, 5.5f);
+            p.StartSpeed = new FloatRange(0.1f, 0.35f);
+            p.StartSize = new FloatRange(0.24f, 0.36f);
+            p.StartColor = Camp.FireflyColour.WithAlpha(0f);
+            // Each one blinks on and off a couple of times in its life.
+            p.ColorOverLifetime = new ColorGradient((0, Color.Clear), (0.15f, Color.White), (0.3f, new Color(1, 1, 1, 0.15f)), (0.5f, Color.White), (0.7f, new Color(1, 1, 1, 0.2f)), (0.85f, Color.White), (1, Color.Clear));
+            p.GravityModifier = -0.004f;
+            p.Blend = BlendMode.Additive;
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = Camp.Fireflies * 2;
+        });
+        fireflies.Transform.LocalPosition = Camp.FirefliesCentre;
+        fireflies.Transform.LocalScale = Camp.FirefliesReach;
+        fireflies.GameObject.AddComponent<NightGlimmer>(g => { g.dayNight = dayNight; g.colour = Camp.FireflyColour; });
     }
 
     private static void BuildSounds(Transform root, DayNightController dayNight, FireController fire)

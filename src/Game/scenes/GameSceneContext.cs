@@ -31,4 +31,20 @@ public sealed class GameSceneContext
     public Ambience.FireController? Fire { get; set; }
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
+    public Engine.UI.Canvas? PopupCanvas { get; set; }
+    public Ui.Popups.SnackbarController? Snackbar { get; set; }
+    public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
+    public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
+    public Ui.Settings.LegalPopupController? LegalPopup { get; set; }
+    public Ui.Screenshot.ScreenShotController? ScreenShot { get; set; }
+    public Engine.Rendering.Camera? MainCamera { get; set; }
+    public Tower.CameraController? CameraController { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOnCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOverCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? ControllableCamera { get; set; }
+    public Engine.Cameras.TargetGroup? TargetGroup { get; set; }
+    public Tower.DropperController? Dropper { get; set; }
+    public Tower.FloorController? Floor { get; set; }
+    public Tower.OutOfFloorTrigger? EdgeTrigger { get; set; }
+    public IReadOnlyList<Tower.BlockTemplate>? BlockTemplates { get; set; }
 }
