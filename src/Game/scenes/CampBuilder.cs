@@ -11,7 +11,7 @@ using Camp = Tamberlo.Scenes.Tuning.Camp;
 namespace Tamberlo.Scenes;
 
 /// <summary>
-/// The camp behind the tower and its day: the sun and the sky, the meadow rising into hills, the tent with
+/// The camp behind the tower and its day: the sun and the sky, a meadow on a plateau over a valley, the tent with
 /// its light, the campfire, the woods, rocks and flowers, the drifting clouds, the stars and the moon, and
 /// the two ambience beds with the fire's crackle. Everything stands behind the floor (positive z), so it
 /// frames the tower without hiding it, and the campsite keeps a clear ring for a character to walk in.
