@@ -17,4 +17,10 @@ public sealed class GameSceneContext
     public Ambience.FireController? Fire { get; set; }
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
+    public Engine.UI.Canvas? PopupCanvas { get; set; }
+    public Ui.Popups.SnackbarController? Snackbar { get; set; }
+    public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
+    public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
+    public Ui.Settings.LegalPopupController? LegalPopup { get; set; }
+    public Ui.Screenshot.ScreenShotController? ScreenShot { get; set; }
 }

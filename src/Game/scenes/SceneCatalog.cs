@@ -18,6 +18,7 @@ public static class SceneCatalog
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (CampPreviewScene.Name, CampPreviewScene.Build),
+        (ShellDemoScene.Name, ShellDemoScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>
