@@ -28,6 +28,12 @@ public sealed class GroupFramingBody : CameraBody
     /// <summary>World offset added to the group's centre (a tower framed a little below the middle of the screen).</summary>
     public Vector3 TargetOffset { get; set; }
 
+    /// <summary>
+    /// Frame the middle of the box around the members instead of their weighted centre, so a group that is
+    /// crowded at one end (a tower with a block hanging above it) fills the screen evenly.
+    /// </summary>
+    public bool FrameBoundingBox { get; set; }
+
     /// <summary>Seconds of lag for the centre and the size (0: none).</summary>
     public float Damping { get; set; } = 0.5f;
 
@@ -42,12 +48,13 @@ public sealed class GroupFramingBody : CameraBody
         if (camera.Follow == null) return;
         var group = camera.Follow.GameObject.GetComponent<TargetGroup>();
         group?.UpdateGroup();
-        var centreGoal = camera.Follow.Position + TargetOffset;
+        var framed = FrameBoundingBox && group is { IsEmpty: false } ? group.BoundingBox.Center : camera.Follow.Position;
+        var centreGoal = framed + TargetOffset;
         var forward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, state.Rotation));
         var right = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, state.Rotation));
         var up = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, state.Rotation));
         float fraction = Math.Clamp(FramingFraction, 0.05f, 1f);
-        var (halfWidth, halfHeight, front) = Extents(group, camera.Follow.Position, right, up, forward);
+        var (halfWidth, halfHeight, front) = Extents(group, framed, right, up, forward);
 
         float sizeGoal;
         if (Orthographic) sizeGoal = Math.Clamp(MathF.Max(halfHeight, halfWidth / Aspect) / fraction, MinOrthographicSize, MaxOrthographicSize);

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         pb.Body.Velocity = rb.InitialVelocity.ToJitter();
         pb.Body.AngularVelocity = rb.InitialAngularVelocity.ToJitter();
         ApplyDamping(rb);
+        pb.Body.DeactivationThreshold = (rb.SleepThreshold.Angular, rb.SleepThreshold.Linear);
         UpdateMass(pb);
         // Colliders below this body that were static or belonged to a body further up now move with it.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())

@@ -17,6 +17,7 @@ public sealed class Rigidbody : Component
     private float drag;
     private float angularDrag = 0.5f;
     private RigidbodyConstraints constraints;
+    private float sleepSpeed = 0.316f, sleepAngularSpeed = 0.316f;
     private Vector3 velocity, angularVelocity;
 
     internal PhysicsWorld? world;
@@ -68,6 +69,21 @@ public sealed class Rigidbody : Component
         set { angularDrag = Math.Max(0, value); world?.DampingChanged(this); }
     }
 
+    /// <summary>
+    /// Linear (m/s) and angular (rad/s) speeds under which a body that stays that slow for a second may fall asleep
+    /// with its group of touching bodies. Lower values keep slow motions going (a tower leaning over slowly).
+    /// </summary>
+    public (float Linear, float Angular) SleepThreshold
+    {
+        get => (sleepSpeed, sleepAngularSpeed);
+        set
+        {
+            if (!(value.Linear >= 0 && value.Angular >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "Sleep speeds must be zero or more.");
+            (sleepSpeed, sleepAngularSpeed) = value;
+            if (body != null) body.Body.DeactivationThreshold = (sleepAngularSpeed, sleepSpeed);
+        }
+    }
+
     /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
@@ -77,10 +93,11 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Linear velocity in m/s. Kinematic bodies report zero: they move with their transform, not by velocity.
+    /// A sleeping body reports zero too (the simulation keeps the speed it had when it fell asleep).
     /// </summary>
     public Vector3 Velocity
     {
-        get => isKinematic ? Vector3.Zero : body != null ? body.Body.Velocity.ToNumerics() : velocity;
+        get => isKinematic ? Vector3.Zero : body != null ? (body.Body.IsActive ? body.Body.Velocity.ToNumerics() : Vector3.Zero) : velocity;
         set
         {
             velocity = value;
@@ -91,7 +108,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in rad/s about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => isKinematic ? Vector3.Zero : body != null ? body.Body.AngularVelocity.ToNumerics() : angularVelocity;
+        get => isKinematic ? Vector3.Zero : body != null ? (body.Body.IsActive ? body.Body.AngularVelocity.ToNumerics() : Vector3.Zero) : angularVelocity;
         set
         {
             angularVelocity = value;

@@ -7,6 +7,20 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    /// <summary>The HUD's canvas (score, wallet, markers, action bar).</summary>
+    public Engine.UI.Canvas? HudCanvas { get; set; }
+    /// <summary>The score counter that resting blocks report to.</summary>
+    public Tower.ScoreDisplayController? ScoreDisplay { get; set; }
+    /// <summary>The height markers that the dropper moves.</summary>
+    public Tower.AltitudeMarkersController? AltitudeMarkers { get; set; }
+    /// <summary>The speed-up indicator and tip that the dropper shows.</summary>
+    public Tower.SpeedUpIconController? SpeedUpIcon { get; set; }
+    /// <summary>The wallet counter.</summary>
+    public Powers.WalletDisplayController? WalletDisplay { get; set; }
+    /// <summary>Places the collectable tokens above the tower.</summary>
+    public Powers.TokenDropperController? TokenDropper { get; set; }
+    /// <summary>The group of the "ActionBar" object (the in-game buttons); its own canvas is on the same object.</summary>
+    public Engine.UI.CanvasGroup? ActionBar { get; set; }
     public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
     public Engine.UI.Image? IntroBackground { get; set; }
     public Session.PausePopupController? PausePopup { get; set; }
@@ -23,4 +37,14 @@ public sealed class GameSceneContext
     public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
     public Ui.Settings.LegalPopupController? LegalPopup { get; set; }
     public Ui.Screenshot.ScreenShotController? ScreenShot { get; set; }
+    public Engine.Rendering.Camera? MainCamera { get; set; }
+    public Tower.CameraController? CameraController { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOnCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? GameOverCamera { get; set; }
+    public Engine.Cameras.VirtualCamera? ControllableCamera { get; set; }
+    public Engine.Cameras.TargetGroup? TargetGroup { get; set; }
+    public Tower.DropperController? Dropper { get; set; }
+    public Tower.FloorController? Floor { get; set; }
+    public Tower.OutOfFloorTrigger? EdgeTrigger { get; set; }
+    public IReadOnlyList<Tower.BlockTemplate>? BlockTemplates { get; set; }
 }

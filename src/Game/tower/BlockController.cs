@@ -1,0 +1,363 @@
+using System.Numerics;
+using Tamberlo.Engine.Audio;
+using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Physics;
+using Tamberlo.Engine.Rendering;
+using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.Timing;
+using Tamberlo.Progress;
+using Tamberlo.Session;
+
+namespace Tamberlo.Tower;
+
+/// <summary>
+/// One block of the tower: it hangs, falls, lands with a knock, counts into the score once it rests, and is out
+/// when it touches the ground or falls over the edge (the first block out ends the game). It also carries its
+/// side of the powers: selection outline, freezing and balloons.
+/// </summary>
+public sealed class BlockController : Component
+{
+    public const string BlockTag = "Block";
+    public const string BuildingZoneTag = "BuildingZone";
+    public const string FloorTag = "Floor";
+
+    /// <summary>Render layers: an ordinary block, the selection outline, a selected block.</summary>
+    public const int BlockLayer = 8, OutlineLayer = 9, SelectedBlockLayer = 10;
+
+    /// <summary>Squared speeds under which a landed block counts as resting.</summary>
+    public const float RestingSqrSpeed = 0.03f;
+
+    public Rigidbody rb = null!;
+    public BoxCollider blockCollider = null!;
+    public MeshRenderer meshRenderer = null!;
+
+    /// <summary>Impact sound (its clip is played as a one-shot).</summary>
+    public AudioSource? audioSource;
+    public ParticleSystem? blockImpactParticleSystem;
+    public CameraImpulse? blockImpactImpulseSource;
+
+    /// <summary>Shown while a power has selected the block; inactive at creation.</summary>
+    public GameObject? selectedBlockOutline;
+    public BlockEyesController? blockEyesController;
+
+    /// <summary>Easing of the grow and shrink animations.</summary>
+    public Func<float, float> blockEntryAnimationCurve = t => t;
+
+    /// <summary>Seconds of a grow or shrink animation, real time.</summary>
+    public float blockEntryDuration = 0.3f;
+
+    public Material? lostBlockMaterial;
+    public Shader? frozenShader;
+    public PhysicMaterial? frozenPhysicMaterial;
+
+    /// <summary>Makes the Freezer's burst at a world position.</summary>
+    public Func<Vector3, GameObject>? frozenParticles;
+
+    /// <summary>Makes a balloon at a world position and ties it to the given body.</summary>
+    public Func<Vector3, Rigidbody, GameObject>? balloonObject;
+
+    public Material? defaultMaterial;
+    public Shader? defaultShader;
+    public PhysicMaterial? defaultPhysicMaterial;
+    public Vector3 initialScale;
+
+    public DropperController? dropperController;
+    public FloorController? floorController;
+    public ScoreDisplayController? scoreDisplayController;
+    public TargetGroup? cameraTargetGroup;
+    public SaveManager? saveManager;
+
+    public bool hasBeenDropped;
+    public bool hasCollided;
+    public bool isBlockOut;
+    public bool hasBeenRegisteredInScore;
+    public float lastCollisionSoundTime = float.NegativeInfinity;
+    public bool isAnimating;
+    public float previousXAbsVelocity;
+    public float previousRotationSqrMagnitude;
+    public bool isBlockSelected;
+    public bool isAttachedToBalloon;
+    public bool isFrozen;
+    public GameObject? instantiatedBalloon;
+
+    /// <summary>The kind the block was made from (set by the dropper).</summary>
+    public BlockTemplate? template;
+
+    /// <summary>How the block went out (None while it is in play).</summary>
+    public BlockOutCause outCause;
+
+    // Blocks touching this one. Kept as contacts begin and end, and left as it was while the game is over,
+    // since frozen blocks stop reporting their contacts.
+    private readonly HashSet<BlockController> touchingBlocks = new();
+    private Routine? scaleRoutine;
+    private bool hasPlayedFirstEntry;
+
+    private static bool IsGameOver => GameManager.HasInstance && GameManager.Instance.isGameOver;
+
+    protected override void Awake()
+    {
+        saveManager = SaveManager.HasInstance ? SaveManager.Instance : null;
+        initialScale = Transform.LocalScale;
+        defaultMaterial = meshRenderer.SharedMaterial;
+        defaultShader = defaultMaterial?.Shader;
+        defaultPhysicMaterial = blockCollider.Material;
+        selectedBlockOutline?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (hasPlayedFirstEntry) return;
+        hasPlayedFirstEntry = true;
+        AnimateBlockEntry();
+    }
+
+    /// <summary>Gives the block its neighbours (the dropper does it right after making the block).</summary>
+    public void InitDeps(ScoreDisplayController? scoreDisplay, DropperController? dropper, FloorController? floor, TargetGroup? targetGroup)
+    {
+        scoreDisplayController = scoreDisplay;
+        dropperController = dropper;
+        floorController = floor;
+        cameraTargetGroup = targetGroup;
+    }
+
+    /// <summary>Lets go: the body falls from rest.</summary>
+    public void DropBlock()
+    {
+        rb.IsKinematic = false;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        hasBeenDropped = true;
+    }
+
+    /// <summary>Hides the block (and its eyes); showing it again plays the entry animation.</summary>
+    public void HideBlock(bool hidden)
+    {
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (selectedBlockOutline == null || r.GameObject != selectedBlockOutline) r.Enabled = !hidden;
+        if (!hidden) AnimateBlockEntry();
+    }
+
+    /// <summary>Grows the block from nothing to its size.</summary>
+    public void AnimateBlockEntry()
+    {
+        StopRoutine(scaleRoutine);
+        isAnimating = false;
+        scaleRoutine = StartRoutine(AnimateBlockScale(0, 1, false));
+        hasBeenDropped = false;
+    }
+
+    /// <summary>Shrinks the block to nothing; with <paramref name="shouldDestroy"/> it then leaves the tower and the scene.</summary>
+    public void AnimateBlockLeave(bool shouldDestroy)
+    {
+        if (isAnimating) return;
+        isAnimating = true;
+        StopRoutine(scaleRoutine);
+        // A block already shrunk (out over the edge) leaves from where it is, without popping back first.
+        float from = initialScale.X != 0 ? Math.Clamp(Transform.LocalScale.X / initialScale.X, 0f, 1f) : 1f;
+        scaleRoutine = StartRoutine(AnimateBlockScale(from, 0, shouldDestroy));
+    }
+
+    private IEnumerator<object?> AnimateBlockScale(float from, float to, bool shouldDestroy)
+    {
+        float elapsed = 0;
+        while (true)
+        {
+            float p = MathUtil.Clamp01(elapsed / blockEntryDuration);
+            float factor = from + (to - from) * blockEntryAnimationCurve(p);
+            // Never quite zero or mirrored: the collider keeps a sane size and the mesh its winding.
+            Transform.LocalScale = initialScale * MathF.Max(factor, 0.001f);
+            yield return null;
+            if (p >= 1) break;
+            elapsed += Time.UnscaledDeltaTime;
+        }
+        if (to == 0 && shouldDestroy)
+        {
+            dropperController?.RemoveDroppedBlock(this);
+            if (hasBeenRegisteredInScore) scoreDisplayController?.ReduceScoreByOne();
+            Destroy(GameObject);
+        }
+        isAnimating = false;
+    }
+
+    /// <summary>Game over: the block stands still where it is.</summary>
+    public void Freeze() => rb.IsKinematic = true;
+
+    /// <summary>Continue: the block moves again (a hanging block keeps hanging, one caught by the edge stays away).</summary>
+    public void UnFreeze() => rb.IsKinematic = !hasBeenDropped || outCause == BlockOutCause.Edge;
+
+    /// <summary>A power picked the block: outline on, block drawn over the others.</summary>
+    public void SetBlockSelected()
+    {
+        isBlockSelected = true;
+        if (selectedBlockOutline != null)
+        {
+            selectedBlockOutline.SetActive(true);
+            selectedBlockOutline.Layer = OutlineLayer;
+        }
+        SetLayer(SelectedBlockLayer);
+    }
+
+    public void UnsetBlockSelected()
+    {
+        isBlockSelected = false;
+        selectedBlockOutline?.SetActive(false);
+        SetLayer(BlockLayer);
+    }
+
+    private void SetLayer(int layer)
+    {
+        GameObject.Layer = layer;
+        if (blockEyesController != null) foreach (var r in blockEyesController.GameObject.GetComponentsInChildren<MeshRenderer>(true)) r.GameObject.Layer = layer;
+    }
+
+    /// <summary>The Freezer: the block stays where it is for the rest of the game, icy and grippy.</summary>
+    public void SetFreezePower()
+    {
+        isFrozen = true;
+        if (frozenShader != null && meshRenderer.Material is { } own) own.Shader = frozenShader;
+        rb.IsKinematic = true;
+        if (frozenPhysicMaterial != null) blockCollider.Material = frozenPhysicMaterial;
+        frozenParticles?.Invoke(Transform.Position);
+    }
+
+    /// <summary>The Balloon: a balloon 7 m above lifts the block on a string.</summary>
+    public void AttachBalloon()
+    {
+        if (isAttachedToBalloon || balloonObject == null) return;
+        instantiatedBalloon = balloonObject(Transform.Position + new Vector3(0, 7, 0), rb);
+        ScaleTargetRadius(5f);
+        isAttachedToBalloon = true;
+    }
+
+    /// <summary>Called by the balloon when it bursts.</summary>
+    public void BalloonHasExploded()
+    {
+        ScaleTargetRadius(1f / 5f);
+        instantiatedBalloon = null;
+        isAttachedToBalloon = false;
+    }
+
+    private void ScaleTargetRadius(float factor)
+    {
+        if (cameraTargetGroup == null) return;
+        int i = cameraTargetGroup.FindMember(Transform);
+        if (i >= 0) cameraTargetGroup.Targets[i].Radius *= factor;
+    }
+
+    /// <summary>Counts the resting block into the score, the dropper and the statistics.</summary>
+    public void AddToScore()
+    {
+        hasBeenRegisteredInScore = true;
+        scoreDisplayController?.AddNewBlockToScore();
+        dropperController?.LastDroppedBlockHasLanded();
+        saveManager?.IncreaseNumberOfBlocks();
+    }
+
+    /// <summary>The block is out: grey, and the first one out ends the game.</summary>
+    public void SetBlockOut() => SetBlockOut(BlockOutCause.Ground);
+
+    internal void SetBlockOut(BlockOutCause cause)
+    {
+        isBlockOut = true;
+        outCause = cause;
+        if (lostBlockMaterial != null) meshRenderer.SharedMaterial = lostBlockMaterial;
+        if (IsGameOver) return;
+        if (dropperController != null) dropperController.gameOverCause = cause;
+        if (GameManager.HasInstance) GameManager.Instance.SetGameOver();
+    }
+
+    /// <summary>The edge trigger caught the block: out, shrunk away where it is, held still.</summary>
+    internal void FellOverTheEdge()
+    {
+        if (!isBlockOut) SetBlockOut(BlockOutCause.Edge);
+        else outCause = BlockOutCause.Edge;
+        AnimateBlockLeave(false);
+        rb.IsKinematic = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        var otherBlock = other.CompareTag(BlockTag) ? collision.Collider.GetComponentInParent<BlockController>() : null;
+        if (otherBlock != null && otherBlock != this) touchingBlocks.Add(otherBlock);
+
+        if (!hasCollided && (other.CompareTag(BuildingZoneTag) || (otherBlock != null && !otherBlock.isAttachedToBalloon)))
+            hasCollided = true;
+        PlayImpactEffects(collision);
+        if (!isBlockOut && other.CompareTag(FloorTag)) SetBlockOut(BlockOutCause.Ground);
+        blockEyesController?.HandleBlockCollision(collision);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (IsGameOver) return;
+        var otherBlock = collision.Collider.GetComponentInParent<BlockController>();
+        if (otherBlock != null) touchingBlocks.Remove(otherBlock);
+    }
+
+    private void PlayImpactEffects(Collision collision)
+    {
+        float now = Time.TimeSinceStart;
+        if (now - lastCollisionSoundTime < 0.1f) return;
+        var rv = collision.RelativeVelocity;
+        float speed2 = rv.LengthSquared();
+        if (rv.Y <= 0 || speed2 <= 0.1f) return;
+        lastCollisionSoundTime = now;
+
+        if (audioSource?.Clip is { } clip)
+        {
+            audioSource.Pitch = 0.8f + 0.4f * MathUtil.Clamp01(speed2 / 300f);
+            audioSource.PlayOneShot(clip, 0.3f + 0.7f * MathUtil.Clamp01(speed2 / 400f));
+        }
+        if (blockImpactParticleSystem != null)
+        {
+            var contacts = collision.Contacts;
+            if (contacts.Count > 0)
+            {
+                var mean = Vector3.Zero;
+                foreach (var c in contacts) mean += c.Point;
+                blockImpactParticleSystem.Transform.Position = mean / contacts.Count;
+            }
+            blockImpactParticleSystem.Stop();
+            blockImpactParticleSystem.Play();
+        }
+        blockImpactImpulseSource?.GenerateImpulse(new Vector3(0, -speed2 / 3.5f, 0));
+    }
+
+    protected override void FixedUpdate()
+    {
+        bool gameOver = IsGameOver;
+        if (hasBeenDropped && !hasBeenRegisteredInScore && !isBlockOut && !gameOver && dropperController != null &&
+            (IsResting() || isAttachedToBalloon || isFrozen))
+            AddToScore();
+
+        if (!gameOver)
+        {
+            previousXAbsVelocity = MathF.Abs(rb.Velocity.X);
+            previousRotationSqrMagnitude = rb.AngularVelocity.LengthSquared();
+            return;
+        }
+        if (isBlockOut || !hasBeenDropped) return;
+        float halfWidth = floorController?.GetFloorWidth() ?? 7.5f;
+        float x = MathF.Abs(Transform.Position.X);
+        if ((x >= halfWidth - 4 || Transform.Position.Y > halfWidth * 1.3f) &&
+            (previousXAbsVelocity >= 0.05f || previousRotationSqrMagnitude >= 0.02f) && !isAttachedToBalloon)
+        {
+            SetBlockOut(BlockOutCause.GameOver);
+            return;
+        }
+        // Leaning on a block that went out, right at the edge: it goes with it.
+        if (x >= halfWidth - 0.4f && TouchesOutBlock()) SetBlockOut(BlockOutCause.GameOver);
+    }
+
+    private bool IsResting() =>
+        hasCollided && rb.Velocity.LengthSquared() < RestingSqrSpeed && rb.AngularVelocity.LengthSquared() < RestingSqrSpeed;
+
+    private bool TouchesOutBlock()
+    {
+        foreach (var b in touchingBlocks)
+            if (!b.IsDestroyed && b.isBlockOut) return true;
+        return false;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Rendering;
+using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.Timing;
+using EngineInput = Tamberlo.Engine.Input.Input;
+
+namespace Tamberlo.Tower;
+
+/// <summary>
+/// Switches the main camera between the game-on view, the slow travel around the tower after game over, and a
+/// camera the player pans and pinches while picking blocks for a power.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public const int IdlePriority = 9, GameOverPriority = 10, ControllablePriority = 11;
+
+    /// <summary>Screen pixels per world unit of pan; the scene follows the finger.</summary>
+    public const float PixelsPerUnit = 25f;
+
+    public VirtualCamera gameOverVitualCam = null!;
+    public TargetGroup? targetGroup;
+    public VirtualCamera controllableCamera = null!;
+    public DropperController? dropperController;
+
+    /// <summary>The game-on camera, whose lens the game-over camera starts from.</summary>
+    public VirtualCamera? gameOnCamera;
+
+    private Camera? mainCam;
+    private OrbitOffsetBody? gameOverCameraTransposer;
+    private Routine? turnAround;
+    private bool isTurningAround;
+
+    private readonly Vector3 endOfGameInitialOffet = new(25, 13, -35);
+    private int lastTouchCount;
+    private bool isControllableCamera;
+    private bool isDraggingCamera;
+    private float touchStartTime = -1;
+    private Vector3 dragStartPosition;
+    private Vector3 controllableCameraStartPosition;
+    private float zoomFingersStartDistance;
+    private float controllableCameraStartSize;
+    private readonly float cameraLimitMinY = 16;
+    private float cameraLimitMaxY;
+    private readonly float cameraLimitMaxX = 15;
+    private readonly float cameraMinSize = 19;
+    private readonly float cameraMaxSize = 30;
+    private bool cameraIsAtBoundary;
+    private Vector3 nextCameraPosition;
+    private float nextCameraSize;
+
+    /// <summary>The camera on this object.</summary>
+    public Camera? MainCamera => mainCam;
+
+    /// <summary>Highest camera height (exclusive) of the pan, set when the controllable camera is taken.</summary>
+    public float CameraLimitMaxY => cameraLimitMaxY;
+
+    /// <summary>The last pan position proposed, and whether it was out of bounds.</summary>
+    public Vector3 NextCameraPosition => nextCameraPosition;
+    public bool CameraIsAtBoundary => cameraIsAtBoundary;
+
+    /// <summary>The last orthographic size a pinch proposed.</summary>
+    public float NextCameraSize => nextCameraSize;
+
+    protected override void Awake()
+    {
+        mainCam = GetComponent<Camera>();
+        gameOverCameraTransposer = gameOverVitualCam.GetBody<OrbitOffsetBody>();
+    }
+
+    /// <summary>The power screen opened: a free camera where the main one is, zoomed in by a fifth.</summary>
+    public void SwitchToControllableCamera()
+    {
+        if (mainCam != null)
+        {
+            controllableCamera.Transform.SetPositionAndRotation(mainCam.Transform.Position, mainCam.Transform.Rotation);
+            controllableCamera.OrthographicSize = mainCam.OrthographicSize * 0.8f;
+        }
+        isControllableCamera = true;
+        controllableCamera.Priority = ControllablePriority;
+        int highest = dropperController?.highestPosition ?? 0;
+        cameraLimitMaxY = highest <= 30 ? 30 : highest + 10;
+    }
+
+    /// <summary>The power screen closed.</summary>
+    public void LeaveControllableCamera() => controllableCamera.Priority = IdlePriority;
+
+    /// <summary>True while a pan or pinch is under way (block taps are ignored then).</summary>
+    public bool IsDraggingCamera() => isDraggingCamera;
+
+    /// <summary>Game over: the camera drifts sideways around the tower.</summary>
+    public void StartGameOverCameraRotateAround()
+    {
+        StopRoutine(turnAround);
+        turnAround = StartRoutine(TurnAroundTower());
+    }
+
+    /// <summary>
+    /// The game-over travel, one step per frame until <see cref="GoBackToGameOnCamera"/> (a routine the game
+    /// manager may also run itself).
+    /// </summary>
+    public IEnumerator<object?> TurnAroundTower()
+    {
+        isTurningAround = true;
+        gameOverVitualCam.Priority = GameOverPriority;
+        if (gameOnCamera != null)
+        {
+            // Start from the size the tower is framed at.
+            gameOverVitualCam.OrthographicSize = gameOnCamera.Lens.OrthographicSize;
+        }
+        var body = gameOverCameraTransposer;
+        if (body != null) body.FollowOffset = endOfGameInitialOffet;
+        while (isTurningAround)
+        {
+            if (body != null) body.FollowOffset -= new Vector3(2 * Time.DeltaTime, 0, 0);
+            yield return null;
+        }
+    }
+
+    /// <summary>Continue: back to the game-on camera.</summary>
+    public void GoBackToGameOnCamera()
+    {
+        isTurningAround = false;
+        StopRoutine(turnAround);
+        turnAround = null;
+        gameOverVitualCam.Priority = IdlePriority;
+    }
+
+    /// <summary>The box the main camera sees.</summary>
+    public Bounds GetCameraBounds() => mainCam != null ? CameraTools.GetOrthographicBounds2D(mainCam) : default;
+
+    protected override void Update()
+    {
+        if (!isControllableCamera) return;
+        HandleGestures();
+        HandleMouseStandIns();
+    }
+
+    private void HandleGestures()
+    {
+        int count = EngineInput.TouchCount;
+        float now = (float)Time.UnscaledTime;
+        if (lastTouchCount == 0 && count is 1 or 2) touchStartTime = now;
+
+        if (isDraggingCamera && ((count >= 1 && count != lastTouchCount) || cameraIsAtBoundary))
+        {
+            controllableCameraStartPosition = controllableCamera.Transform.Position;
+            if (count == 1) dragStartPosition = Pointer();
+            else if (count == 2)
+            {
+                dragStartPosition = Midpoint();
+                zoomFingersStartDistance = FingerDistance();
+                controllableCameraStartSize = controllableCamera.OrthographicSize;
+            }
+        }
+
+        if (count == 1)
+        {
+            lastTouchCount = 1;
+            if (!isDraggingCamera && now - touchStartTime > 0.1f)
+            {
+                isDraggingCamera = true;
+                controllableCameraStartPosition = controllableCamera.Transform.Position;
+                dragStartPosition = Pointer();
+            }
+            if (isDraggingCamera) TryMove(controllableCameraStartPosition + ScreenToWorld(dragStartPosition - Pointer()));
+        }
+        else if (count == 2)
+        {
+            lastTouchCount = 2;
+            if (!isDraggingCamera && now - touchStartTime > 0.1f)
+            {
+                isDraggingCamera = true;
+                dragStartPosition = Midpoint();
+                zoomFingersStartDistance = FingerDistance();
+                controllableCameraStartPosition = controllableCamera.Transform.Position;
+                controllableCameraStartSize = controllableCamera.OrthographicSize;
+            }
+            if (isDraggingCamera)
+            {
+                TryMove(controllableCameraStartPosition + ScreenToWorld(dragStartPosition - Midpoint()));
+                float size = controllableCameraStartSize + (zoomFingersStartDistance - FingerDistance()) / 20f;
+                TryZoom(size);
+            }
+        }
+
+        if (lastTouchCount != 0 && count == 0)
+        {
+            isDraggingCamera = false;
+            lastTouchCount = 0;
+            touchStartTime = -1;
+        }
+    }
+
+    // A mouse has no second finger: the wheel zooms and the right button pans, as the host reports them.
+    private void HandleMouseStandIns()
+    {
+        if (EngineInput.Zoom != 0) TryZoom(controllableCamera.OrthographicSize - EngineInput.Zoom);
+        var pan = EngineInput.Pan;
+        if (pan != Vector2.Zero) TryMove(controllableCamera.Transform.Position + ScreenToWorld(new Vector3(-pan.X, -pan.Y, 0)));
+    }
+
+    // Screen y grows downwards; world y grows upwards.
+    private static Vector3 ScreenToWorld(Vector3 pixels) => new(pixels.X / PixelsPerUnit, -pixels.Y / PixelsPerUnit, 0);
+
+    private void TryMove(Vector3 p)
+    {
+        nextCameraPosition = p;
+        bool inside = cameraLimitMinY < p.Y && p.Y < cameraLimitMaxY && -cameraLimitMaxX - 25 < p.X && p.X < cameraLimitMaxX + 25;
+        if (inside) controllableCamera.Transform.Position = p;
+        cameraIsAtBoundary = !inside;
+    }
+
+    private void TryZoom(float size)
+    {
+        nextCameraSize = size;
+        if (cameraMinSize - 5 < size && size < cameraMaxSize - 5) controllableCamera.OrthographicSize = size;
+    }
+
+    private static Vector3 Pointer()
+    {
+        var p = EngineInput.GetTouch(0).Position;
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    private static Vector3 Midpoint()
+    {
+        var m = (EngineInput.GetTouch(0).Position + EngineInput.GetTouch(1).Position) * 0.5f;
+        return new Vector3(m.X, m.Y, 0);
+    }
+
+    private static float FingerDistance() => Vector2.Distance(EngineInput.GetTouch(0).Position, EngineInput.GetTouch(1).Position);
+}

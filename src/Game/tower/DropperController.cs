@@ -1,0 +1,377 @@
+using System.Numerics;
+using Tamberlo.Engine.Audio;
+using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Platform;
+using Tamberlo.Engine.Rendering;
+using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.Timing;
+using Tamberlo.Progress;
+using Tamberlo.Session;
+
+namespace Tamberlo.Tower;
+
+/// <summary>
+/// The machine at the top of the play area: it hangs one block at a time, slides it back and forth across the
+/// floor, lets it fall on a tap, waits for the tower to come to rest, measures its height (the game's altitude)
+/// and hangs the next block 6 m above the tower. Holding the finger during a fall speeds time up.
+/// </summary>
+public sealed class DropperController : Component
+{
+    public const string HasSeenSpeedProTipKey = "hasSeenSpeedProTip";
+    public const string SpeedProTipDisplaysKey = "speedProTip_numberOfDisplay";
+
+    /// <summary>Squared speeds above which a block keeps the tower "moving".</summary>
+    public const float MovingSqrSpeed = 0.035f;
+
+    /// <summary>Height of a new block above the tower's rounded height.</summary>
+    public const float HangingHeight = 6f;
+
+    /// <summary>Height of the first block of a game.</summary>
+    public const float FirstBlockHeight = 10f;
+
+    /// <summary>Width of the sliding line, centred on x = 0; kept equal to the floor's full width.</summary>
+    public float movementLineWidth = 15f;
+
+    /// <summary>Seconds (scaled) of one pass from one end to the other; longer with every floor extension.</summary>
+    public float timeToMoveAccrossScreen = 1.6f;
+
+    public List<BlockTemplate> blocksToDrop = new();
+    public Transform dropperObjectHolder = null!;
+    public Transform droppedObjectContainer = null!;
+    public TargetGroup? cameraTargetGroup;
+    public AltitudeMarkersController? altitudeMarkersController;
+    public ScoreDisplayController? scoreDisplayController;
+    public FloorController? floorController;
+    public SpeedUpIconController? speedUpTimeController;
+    public AudioSource? blockEnterAudioSource;
+    public ParticleSystem? blockEnterParticleSystem;
+    public AudioSource? blockOkAudioSource;
+    public AudioSource? fallingBlockAudioSource;
+
+    /// <summary>Every block of this game that hangs or has been dropped and was not removed or replaced.</summary>
+    public List<BlockController> blocksDropped = new();
+    public bool hasStarted;
+    public int numberOfBlocksOnGround;
+    public float leftCornerX, rightCornerX;
+    public float startX, targetedX, journey, percent;
+    public bool goingLeft = true;
+
+    /// <summary>The tower's altitude in whole metres (read by the camera and the session).</summary>
+    public int highestPosition, newHighestPosition;
+    public BlockController? highestBlock;
+    public Vector3 highestPoint, previousHighestPoint;
+    public bool isBlockFalling;
+    public float lastDropTime;
+    public BlockTemplate? initialBlockTemplate;
+    public BlockController? initialBlock;
+    public BlockController? instantiatedBlock;
+    public bool isSpeedingUp;
+    public float speedUpStartTime = float.PositiveInfinity;
+    public bool hasShownProTip;
+
+    /// <summary>What sent the block out that ended the game last (None while no game over happened).</summary>
+    public BlockOutCause gameOverCause;
+
+    private readonly WaitForSecondsRealtime speedUpDelay = new(0.15f);
+    private readonly WaitForSecondsRealtime altitudeCheckPause = new(0.4f);
+    private bool isWhistling;
+
+    private static bool IsGameOver => GameManager.HasInstance && GameManager.Instance.isGameOver;
+    private static bool IsGameContinue => GameManager.HasInstance && GameManager.Instance.isGameContinue;
+    private static bool IsPaused => GameManager.HasInstance && GameManager.Instance.isPaused;
+
+    protected override void Awake()
+    {
+        leftCornerX = -movementLineWidth / 2;
+        rightCornerX = movementLineWidth / 2;
+        if (blocksToDrop.Count > 0) initialBlockTemplate = GameRandom.Shared.Pick(blocksToDrop);
+        isSpeedingUp = false;
+    }
+
+    /// <summary>True while a block hangs.</summary>
+    public bool HasDropperChild() => dropperObjectHolder.ChildCount > 0;
+
+    /// <summary>The block hanging now, if any.</summary>
+    public BlockController? HangingBlock =>
+        dropperObjectHolder.ChildCount > 0 ? dropperObjectHolder.GetChild(0).GameObject.GetComponent<BlockController>() : null;
+
+    /// <summary>Hangs the first block of the game (the day's intro calls it when it ends).</summary>
+    public void InitFirstBlockToDrop()
+    {
+        if (initialBlockTemplate == null) return;
+        SelectBlockToDrop(initialBlockTemplate, false);
+        hasStarted = true;
+        Transform.Position = new Vector3(0, FirstBlockHeight, 0);
+        journey = timeToMoveAccrossScreen / 2;
+        startX = leftCornerX;
+        targetedX = rightCornerX;
+        initialBlock?.HideBlock(false);
+        PlayBlockEnter(1f, withParticles: true);
+    }
+
+    /// <summary>
+    /// Hangs a block made from <paramref name="template"/>. When one already hangs, nothing happens unless
+    /// <paramref name="changeCurrentBlock"/>, which swaps it (the dropper keeps its pass).
+    /// </summary>
+    public void SelectBlockToDrop(BlockTemplate template, bool changeCurrentBlock)
+    {
+        var hanging = HangingBlock;
+        if (hanging != null)
+        {
+            if (!changeCurrentBlock) return;
+            blocksDropped.Remove(hanging);
+            // Out of the holder now, so the new block is the only one hanging this frame.
+            hanging.Transform.SetParent(null);
+            hanging.GameObject.SetActive(false);
+            Destroy(hanging.GameObject);
+        }
+        else UpdateDropperPosition();
+
+        var block = template.Instantiate(dropperObjectHolder).GetComponent<BlockController>()!;
+        block.template = template;
+        block.InitDeps(scoreDisplayController, this, floorController, cameraTargetGroup);
+        instantiatedBlock = block;
+        Messenger.Broadcast(EventName.New_Block_Instantiated);
+        if (hasStarted) PlayBlockEnter(1f, withParticles: true);
+        else
+        {
+            initialBlock = block;
+            block.HideBlock(true);
+        }
+        block.rb.IsKinematic = true;
+        blocksDropped.Add(block);
+        cameraTargetGroup?.AddMember(block.Transform, 1, 2);
+    }
+
+    private void UpdateDropperPosition()
+    {
+        leftCornerX = -movementLineWidth / 2;
+        rightCornerX = movementLineWidth / 2;
+        journey = timeToMoveAccrossScreen / 2;
+        if (goingLeft) { startX = leftCornerX; targetedX = rightCornerX; }
+        else { startX = rightCornerX; targetedX = leftCornerX; }
+        goingLeft = !goingLeft;
+        Transform.Position = new Vector3(0, newHighestPosition + HangingHeight, 0);
+    }
+
+    protected override void Update()
+    {
+        Slide();
+        UpdateWhistle();
+    }
+
+    private void Slide()
+    {
+        var p = Transform.Position;
+        if (Near(p.X, rightCornerX)) { startX = rightCornerX; targetedX = leftCornerX; journey = 0; }
+        else if (Near(p.X, leftCornerX)) { startX = leftCornerX; targetedX = rightCornerX; journey = 0; }
+        journey += Time.DeltaTime;
+        percent = timeToMoveAccrossScreen > 0 ? journey / timeToMoveAccrossScreen : 1;
+        Transform.Position = p with { X = MathUtil.Lerp(startX, targetedX, percent) };
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+
+    private void UpdateWhistle()
+    {
+        if (fallingBlockAudioSource == null || instantiatedBlock == null || instantiatedBlock.IsDestroyed) return;
+        float speed2 = instantiatedBlock.rb.Velocity.LengthSquared();
+        bool falling = isBlockFalling && speed2 > 100f;
+        if (falling && !isWhistling)
+        {
+            isWhistling = true;
+            fallingBlockAudioSource.Play();
+        }
+        else if (!falling && isWhistling)
+        {
+            isWhistling = false;
+            fallingBlockAudioSource.Stop();
+        }
+        if (!isWhistling) return;
+        fallingBlockAudioSource.Pitch = MathUtil.SmoothStep(0.8f, 1.8f, speed2 / 300f);
+        fallingBlockAudioSource.Volume = MathUtil.SmoothStep(0f, 0.5f, (speed2 - 100f) / 300f);
+    }
+
+    /// <summary>
+    /// True when a tap now would drop the hanging block: the game is on, and after the first drop, more than a
+    /// second has passed, exactly one block hangs and every dropped block has settled (or the game was continued).
+    /// </summary>
+    public bool WouldAcceptTap()
+    {
+        if (!hasStarted || IsGameOver || HangingBlock == null) return false;
+        if (droppedObjectContainer.ChildCount == 0) return true;
+        return Time.TimeSinceStart - lastDropTime > 1f
+            && dropperObjectHolder.ChildCount == 1
+            && (droppedObjectContainer.ChildCount == numberOfBlocksOnGround || IsGameContinue);
+    }
+
+    /// <summary>Horizontal position of the tower's top block (0 before the first one rests).</summary>
+    public float TowerTopX => highestBlock is { IsDestroyed: false } top ? top.Transform.Position.X : 0f;
+
+    /// <summary>The play area's tap: lets the hanging block fall, when the tower is ready for it.</summary>
+    public void DropOnTap()
+    {
+        if (!WouldAcceptTap()) return;
+        var block = HangingBlock!;
+        lastDropTime = Time.TimeSinceStart;
+        PlayBlockEnter(0.8f, withParticles: false);
+        block.Transform.SetParent(droppedObjectContainer);
+        block.DropBlock();
+        isBlockFalling = true;
+        if (cameraTargetGroup is { Targets.Count: > 0 } group)
+        {
+            var last = group.Targets[^1];
+            last.Radius = 1;
+            last.Weight = 1;
+        }
+    }
+
+    /// <summary>A dropped block came to rest and counted: wait for the tower to settle, then hang the next one.</summary>
+    public void LastDroppedBlockHasLanded()
+    {
+        if (IsGameOver) return;
+        blockOkAudioSource?.Play();
+        numberOfBlocksOnGround++;
+        if (blocksDropped.Count > 0) StartRoutine(WaitForStableTower());
+    }
+
+    /// <summary>A block left the game through its leave animation.</summary>
+    public void RemoveDroppedBlock(BlockController block)
+    {
+        blocksDropped.Remove(block);
+        numberOfBlocksOnGround--;
+    }
+
+    private IEnumerator<object?> WaitForStableTower()
+    {
+        while (IsTowerMoving())
+        {
+            OfferSpeedTip();
+            yield return altitudeCheckPause;
+        }
+        if (IsGameOver) yield break;
+        if (FindHighestBlock(out var block, out var top))
+        {
+            highestBlock = block;
+            highestPoint = top;
+            if (MathUtil.RoundToInt(top.Y) != MathUtil.RoundToInt(previousHighestPoint.Y) || top.X < previousHighestPoint.X)
+                UpdateAltitude(top);
+        }
+        isBlockFalling = false;
+        yield return new WaitForSeconds(0.1f);
+        // A game that ended meanwhile gets its next block from the continue.
+        if (!IsGameOver) ReplaceWithNewBlock();
+    }
+
+    /// <summary>True while a block of the tower (balloons aside) still moves.</summary>
+    public bool IsTowerMoving()
+    {
+        foreach (var b in blocksDropped)
+        {
+            if (b.IsDestroyed || b.isAttachedToBalloon) continue;
+            if (b.rb.Velocity.LengthSquared() > MovingSqrSpeed || b.rb.AngularVelocity.LengthSquared() > MovingSqrSpeed) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The dropped block (balloons aside) whose box reaches highest, and the top corner of that box.</summary>
+    private bool FindHighestBlock(out BlockController? highest, out Vector3 top)
+    {
+        highest = null;
+        top = default;
+        foreach (var b in blocksDropped)
+        {
+            // The block waiting in the dropper is not part of the tower.
+            if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped) continue;
+            var max = b.blockCollider.Bounds.Max;
+            if (highest == null || max.Y > top.Y) { highest = b; top = max; }
+        }
+        return highest != null;
+    }
+
+    private void UpdateAltitude(Vector3 point)
+    {
+        previousHighestPoint = point;
+        highestPosition = newHighestPosition = MathUtil.RoundToInt(point.Y);
+        altitudeMarkersController?.UpdateAltitudeMarker(point);
+        if (SaveManager.HasInstance) SaveManager.Instance.SetCurrentAltitude(highestPosition);
+    }
+
+    private void ReplaceWithNewBlock()
+    {
+        if (blocksToDrop.Count == 0) return;
+        SelectBlockToDrop(GameRandom.Shared.Pick(blocksToDrop), false);
+    }
+
+    private void OfferSpeedTip()
+    {
+        var prefs = Preferences.Shared;
+        if (hasShownProTip || !(Time.TimeSinceStart - lastDropTime > 3f) || prefs.HasKey(HasSeenSpeedProTipKey)) return;
+        int shown = prefs.GetInt(SpeedProTipDisplaysKey);
+        if (shown > 2) return;
+        hasShownProTip = true;
+        speedUpTimeController?.ShowProTip();
+        prefs.SetInt(SpeedProTipDisplaysKey, shown + 1);
+    }
+
+    /// <summary>The play area's press: after 0.15 s of holding during a fall, time runs at 1.5.</summary>
+    public void StartSpeedingUp()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        StartRoutine(SpeedUp());
+    }
+
+    private IEnumerator<object?> SpeedUp()
+    {
+        isSpeedingUp = true;
+        yield return speedUpDelay;
+        if (!isSpeedingUp || !isBlockFalling) yield break;
+        TimeScaleChanger.Animate(1.5f, 0.2f);
+        speedUpTimeController?.ShowSpeedUpAnimation(true);
+        speedUpStartTime = Time.TimeSinceStart;
+    }
+
+    /// <summary>The play area's release: time back to normal at once.</summary>
+    public void StopSpeedingUp()
+    {
+        isSpeedingUp = false;
+        // A release while paused must not start the game again.
+        if (!IsPaused) TimeScaleChanger.Set(1f);
+        speedUpTimeController?.ShowSpeedUpAnimation(false);
+        var prefs = Preferences.Shared;
+        if (Time.TimeSinceStart - speedUpStartTime > 1.2f && hasShownProTip && !prefs.HasKey(HasSeenSpeedProTipKey))
+            prefs.SetInt(HasSeenSpeedProTipKey, 1);
+        // The tip counts as learnt only for a hold that really sped time up.
+        speedUpStartTime = float.PositiveInfinity;
+    }
+
+    /// <summary>Game over: the block in the air (or hanging) leaves.</summary>
+    public void HideSelectedBlock()
+    {
+        if (instantiatedBlock != null && !instantiatedBlock.IsDestroyed && !instantiatedBlock.hasCollided)
+            instantiatedBlock.AnimateBlockLeave(true);
+    }
+
+    /// <summary>Continue: the hanging block comes back, or a new one is hung.</summary>
+    public void ShowSelectedBlock()
+    {
+        if (instantiatedBlock != null && !instantiatedBlock.IsDestroyed && !instantiatedBlock.hasCollided)
+            instantiatedBlock.AnimateBlockEntry();
+        else ReplaceWithNewBlock();
+    }
+
+    private void PlayBlockEnter(float pitch, bool withParticles)
+    {
+        if (blockEnterAudioSource != null)
+        {
+            blockEnterAudioSource.Pitch = pitch;
+            blockEnterAudioSource.Play();
+        }
+        if (withParticles && blockEnterParticleSystem != null)
+        {
+            blockEnterParticleSystem.Stop();
+            blockEnterParticleSystem.Play();
+        }
+    }
+}

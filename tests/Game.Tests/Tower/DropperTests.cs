@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Timing;
+using Tamberlo.Scenes;
+using Tamberlo.Session;
+
+namespace Tamberlo.Game.Tests.Tower;
+
+[Collection("Game")]
+public sealed class DropperTests
+{
+    [Fact]
+    public void The_first_three_blocks_hang_in_the_middle_above_the_tower_and_set_off_right_left_right()
+    {
+        using var w = new TowerWorld();
+        var hungAt = new List<Vector3>();
+        var directions = new List<float>();
+        Messenger.AddListener(EventName.New_Block_Instantiated, () => hungAt.Add(w.Dropper.Transform.Position));
+
+        w.Dropper.InitFirstBlockToDrop();
+        var first = w.Dropper.Transform.Position;
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = w.Dropper.Transform.Position.X;
+            w.Host.Step(3);
+            directions.Add(MathF.Sign(w.Dropper.Transform.Position.X - x0));
+            if (i == 2) break;
+            w.Dropper.DropOnTap();
+            Assert.True(w.WaitForNextBlock(), $"block {i + 2} never hung");
+            // 6 m above the rounded height of the tower's top, in the middle.
+            Assert.Equal(new Vector3(0, MathUtil.RoundToInt(w.Dropper.highestPoint.Y) + 6f, 0), hungAt[^1]);
+        }
+
+        Assert.Equal(new Vector3(0, 10, 0), first);
+        Assert.Equal(new float[] { 1, -1, 1 }, directions);
+        Assert.Equal(3, hungAt.Count);
+    }
+
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.1f, true)]
+    public void A_tap_is_taken_only_more_than_a_second_after_the_last_drop(float delay, bool accepted)
+    {
+        using var w = new TowerWorld();
+        w.Start();
+        w.Dropper.DropOnTap();
+        float droppedAt = w.Dropper.lastDropTime;
+        // A frozen block counts at once, so the next block hangs well within the second.
+        w.Dropper.instantiatedBlock!.SetFreezePower();
+        Assert.True(w.Host.RunUntil(() => w.Dropper.HasDropperChild(), 120));
+        Assert.Equal(w.Dropper.numberOfBlocksOnGround, w.Dropper.droppedObjectContainer.ChildCount);
+
+        w.Host.RunUntil(() => Time.TimeSinceStart - droppedAt >= delay);
+        w.Dropper.DropOnTap();
+
+        Assert.Equal(accepted ? 2 : 1, w.Dropper.droppedObjectContainer.ChildCount);
+        Assert.Equal(!accepted, w.Dropper.HasDropperChild());
+    }
+
+    [Theory]
+    [InlineData(12.5f, 12)]
+    [InlineData(13.5f, 14)]
+    public void The_altitude_is_the_tower_top_rounded_to_whole_metres_halves_to_even(float top, int altitude)
+    {
+        using var w = new TowerWorld();
+        w.Dropper.initialBlockTemplate = BlockTemplates.Get("Pillar");
+        w.Start();
+        w.Host.RunSeconds(0.5f);
+        var block = w.Dropper.instantiatedBlock!;
+        w.Dropper.DropOnTap();
+        block.SetFreezePower();
+        block.Transform.Position = new Vector3(0, top - block.blockCollider.Size.Y / 2, 0);
+        Assert.Equal(top, block.blockCollider.Bounds.Max.Y);
+
+        Assert.True(w.Host.RunUntil(() => w.Dropper.HasDropperChild(), 120));
+
+        Assert.Equal(altitude, w.Dropper.highestPosition);
+        Assert.Equal(altitude, Tamberlo.Progress.SaveManager.Instance.GetCurrentAltitude());
+    }
+}
