@@ -27,8 +27,10 @@ public static class CampPreviewScene
     public static void Build(EngineRuntime runtime)
     {
         var ctx = new GameSceneContext { Runtime = runtime };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         CampBuilder.Create(ctx);
         CampBuilder.Wire(ctx);
+        Console.WriteLine($"[camp-preview] the camp took {clock.Elapsed.TotalMilliseconds:0} ms to build");
         foreach (var name in (Environment.GetEnvironmentVariable("CAMP_PREVIEW_HIDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
             foreach (var obj in GameObject.Find("Camp")!.GetComponentsInChildren<Engine.Core.Transform>(includeInactive: true).Where(t => t.GameObject.Name == name).ToArray())
                 obj.GameObject.SetActive(false);
