@@ -6,7 +6,8 @@ namespace Tamberlo.Ambience;
 
 /// <summary>
 /// An upright glow over the flames that grows and shrinks with the fire's glow on the ground and shows only
-/// while it does (the picture is on a child, which may flicker). Kept apart from the ground glow because that one lies flat and scales in its own plane.
+/// while it does (the picture is on a child, which may flicker). Kept apart from the ground glow because that
+/// one lies flat and scales in its own plane.
 /// </summary>
 public sealed class GlowAura : Component
 {

@@ -11,7 +11,7 @@ using Camp = Tamberlo.Scenes.Tuning.Camp;
 namespace Tamberlo.Scenes;
 
 /// <summary>
-/// The camp behind the tower and its day: the sun and the sky, the meadow rising into hills, the tent with
+/// The camp behind the tower and its day: the sun and the sky, a meadow on a plateau over a valley, the tent with
 /// its light, the campfire, the woods, rocks and flowers, the drifting clouds, the stars and the moon, and
 /// the two ambience beds with the fire's crackle. Everything stands behind the floor (positive z), so it
 /// frames the tower without hiding it, and the campsite keeps a clear ring for a character to walk in.
@@ -21,10 +21,15 @@ public static class CampBuilder
     /// <summary>Seed of the camp's layout: every game shows the same camp.</summary>
     private const int LayoutSeed = 4711;
 
+    // The meshes are the same in every game, so each is built once per run and shared by every load of the
+    // scene (a restart would otherwise spend a tenth of a second making them again).
+    private static readonly Dictionary<string, Mesh[]> meshes = new();
+    private static readonly GameRandom layoutRandom = new(LayoutSeed);
+
     /// <summary>Builds the camp and publishes the day, the fire, the clouds, the sun and the camp's spots.</summary>
     public static void Create(GameSceneContext ctx)
     {
-        var random = new GameRandom(LayoutSeed);
+        var random = layoutRandom;
         var root = new GameObject("Camp");
 
         var sun = BuildSun(root.Transform);
@@ -51,6 +56,7 @@ public static class CampBuilder
             d.tentLight = tentLight;
         });
         dayNight.starsParticles = BuildSky(root.Transform, dayNight);
+        BuildFireflies(root.Transform, dayNight);
         BuildSounds(root.Transform, dayNight, fire);
 
         ctx.Sun = sun;
@@ -90,44 +96,65 @@ public static class CampBuilder
     private static void BuildGround(Transform root, GameRandom random)
     {
         // A hair below the floor's base, so the two never fight where they meet.
-        Renderer(root, "Meadow", CampGroundMesh.Create(), new Material(name: "Ground") { Smoothness = 0.04f },
+        Renderer(root, "Meadow", Cached("Meadow", () => CampGroundMesh.Create()), new Material(name: "Ground") { Smoothness = 0.04f },
             new Vector3(0, -0.02f, 0), castShadows: false);
-        var decals = new MeshBuilder();
-        int seed = 0;
-        foreach (var (centre, radius) in Camp.BarePatches)
-            GroundDecalMesh.AddPatch(decals, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
-        foreach (var (from, to, width) in Camp.Paths)
-            GroundDecalMesh.AddPath(decals, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
-        Renderer(root, "BareGround", decals.ToMesh("BareGround"), new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
-        var apron = Renderer(root, "GroundApron", Primitives.Quad(), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
+        var decals = Cached("BareGround", () =>
+        {
+            var b = new MeshBuilder();
+            int seed = 0;
+            foreach (var (centre, radius) in Camp.BarePatches)
+                GroundDecalMesh.AddPatch(b, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
+            foreach (var (from, to, width) in Camp.Paths)
+                GroundDecalMesh.AddPath(b, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
+            return b.ToMesh("BareGround");
+        });
+        Renderer(root, "BareGround", decals, new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
+        var apron = Renderer(root, "GroundApron", Cached("Quad", () => Primitives.Quad()), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
         apron.GameObject.AddComponent<GroundApron>(a => { a.groundHeight = -0.02f; a.groundColour = CampGroundMesh.MeadowColour; });
 
-        var tufts = new List<Vector3>();
-        for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
+        var grass = Cached("Grass", () =>
         {
-            // Denser near the campsite, thinning out towards the hills.
-            float x = random.Range(-1f, 1f), z = random.Range(0f, 1f);
-            var spot = new Vector3(x * MathF.Abs(x) * 55f, 0, -7f + z * z * 55f);
-            if (!IsOpenGround(spot)) continue;
-            tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
-        }
+            var tufts = new List<Vector3>();
+            for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
+            {
+                // Denser near the campsite, thinning out towards the hills.
+                float x = random.Range(-1f, 1f), z = random.Range(0f, 1f);
+                var spot = new Vector3(x * MathF.Abs(x) * 55f, 0, -7f + z * z * 55f);
+                if (!IsOpenGround(spot)) continue;
+                tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
+            }
+            return GrassMesh.Tufts(tufts, random);
+        });
         var meadow = new Material(name: "Meadow") { Smoothness = 0f };
-        Renderer(root, "Grass", GrassMesh.Tufts(tufts, random), meadow, Vector3.Zero, castShadows: false);
-        var flowers = new MeshBuilder();
-        foreach (var (centre, radius, count) in Camp.FlowerPatches)
-            flowers.Append(GrassMesh.Flowers(centre, radius, count, Camp.FlowerColours, random));
-        Renderer(root, "Flowers", flowers.ToMesh("Flowers"), meadow, Vector3.Zero, castShadows: false);
+        Renderer(root, "Grass", grass, meadow, Vector3.Zero, castShadows: false);
+        var flowers = Cached("Flowers", () =>
+        {
+            var b = new MeshBuilder();
+            foreach (var (centre, radius, count) in Camp.FlowerPatches)
+                b.Append(GrassMesh.Flowers(centre, radius, count, Camp.FlowerColours, random));
+            return b.ToMesh("Flowers");
+        });
+        Renderer(root, "Flowers", flowers, meadow, Vector3.Zero, castShadows: false);
 
         var stone = new Material(name: "Stone") { Smoothness = 0.15f };
-        var rocks = new MeshBuilder();
-        int variant = 0;
-        foreach (var (at, size) in Camp.Rocks)
-            CampShapes.AppendPlaced(rocks, RockMesh.Create(size, variant++), Matrix4x4.CreateRotationY(variant * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, size * 0.2f, 0)));
-        Renderer(root, "Rocks", rocks.ToMesh("Rocks"), stone, Vector3.Zero);
-        var bushes = new MeshBuilder();
-        foreach (var (at, size) in Camp.Bushes)
-            CampShapes.AppendPlaced(bushes, RoundTreeMesh.Bush(size, variant++), Matrix4x4.CreateRotationY(variant * 0.9f) * Matrix4x4.CreateTranslation(at));
-        Renderer(root, "Bushes", bushes.ToMesh("Bushes"), new Material(name: "Leaves") { Smoothness = 0.05f }, Vector3.Zero);
+        var rocks = Cached("Rocks", () =>
+        {
+            var b = new MeshBuilder();
+            int variant = 0;
+            foreach (var (at, size) in Camp.Rocks)
+                CampShapes.AppendPlaced(b, RockMesh.Create(size, variant++), Matrix4x4.CreateRotationY(variant * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, size * 0.2f, 0)));
+            return b.ToMesh("Rocks");
+        });
+        Renderer(root, "Rocks", rocks, stone, Vector3.Zero);
+        var bushes = Cached("Bushes", () =>
+        {
+            var b = new MeshBuilder();
+            int variant = Camp.Rocks.Length;
+            foreach (var (at, size) in Camp.Bushes)
+                CampShapes.AppendPlaced(b, RoundTreeMesh.Bush(size, variant++), Matrix4x4.CreateRotationY(variant * 0.9f) * Matrix4x4.CreateTranslation(at));
+            return b.ToMesh("Bushes");
+        });
+        Renderer(root, "Bushes", bushes, new Material(name: "Leaves") { Smoothness = 0.05f }, Vector3.Zero);
     }
 
     private static (Transform tent, GameObject tentLight) BuildTent(Transform root)
@@ -137,7 +164,7 @@ public static class CampBuilder
         tentObject.Transform.LocalRotation = MathUtil.FromEuler(0, Camp.TentYaw, 0);
         var canvas = new Material(name: "Canvas") { Smoothness = 0.12f };
         var shell = tentObject.AddComponent<MeshRenderer>();
-        shell.Mesh = TentMesh.Create();
+        shell.Mesh = Cached("Tent", () => TentMesh.Create());
         shell.SharedMaterial = canvas;
 
         var ridge = TentMesh.RidgeEnds();
@@ -153,26 +180,30 @@ public static class CampBuilder
 
         // The light in the tent: a warm inside seen through the door, a lantern, a halo and light on the grass.
         var tentLight = new GameObject("TentLight", tentObject.Transform);
-        Renderer(tentLight.Transform, "InnerGlow", TentMesh.InnerGlow(), new Material(Shader.Unlit, "TentInside") { Cull = CullMode.Off }, Vector3.Zero, castShadows: false);
-        Renderer(tentLight.Transform, "Lantern", Primitives.Sphere(0.11f, 8, 6), new Material(Shader.Unlit, "Lantern") { Color = Color.FromHex("#FFE7A8") },
+        Renderer(tentLight.Transform, "InnerGlow", Cached("TentInnerGlow", () => TentMesh.InnerGlow()), new Material(Shader.Unlit, "TentInside") { Cull = CullMode.Off }, Vector3.Zero, castShadows: false);
+        Renderer(tentLight.Transform, "Lantern", Cached("Lantern", () => Primitives.Sphere(0.11f, 8, 6)), new Material(Shader.Unlit, "Lantern") { Color = Color.FromHex("#FFE7A8") },
             new Vector3(0, 1.45f, -0.9f), castShadows: false);
-        var halo = Renderer(tentLight.Transform, "Halo", Primitives.Quad(3.6f, 3.6f), Glow("TentHalo", Camp.TentHaloColour), new Vector3(0, 1.8f, -1.95f), castShadows: false);
+        var halo = Renderer(tentLight.Transform, "Halo", Cached("TentHalo", () => Primitives.Quad(3.6f, 3.6f)), Glow("TentHalo", Camp.TentHaloColour), new Vector3(0, 1.8f, -1.95f), castShadows: false);
         halo.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.03f; f.speed = 0.4f; });
-        var spill = Renderer(tentLight.Transform, "Spill", Primitives.Quad(4.5f, 3.2f), Glow("TentSpill", Camp.TentHaloColour with { A = 0.45f }), new Vector3(0, 0.04f, -2.6f), castShadows: false);
+        var spill = Renderer(tentLight.Transform, "Spill", Cached("TentSpill", () => Primitives.Quad(4.5f, 3.2f)), Glow("TentSpill", Camp.TentHaloColour with { A = 0.45f }), new Vector3(0, 0.04f, -2.6f), castShadows: false);
         spill.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
         tentLight.SetActive(false);
         tentObject.AddComponent<TentGlow>(g => { g.tentLight = tentLight; g.canvasMaterial = canvas; });
 
         // A little woodpile by the tent.
-        var pile = new MeshBuilder();
-        for (int i = 0; i < 5; i++)
+        var pile = Cached("Woodpile", () =>
         {
-            int row = i < 3 ? 0 : 1;
-            float along = row == 0 ? (i - 1) * 0.3f : (i - 3.5f) * 0.3f;
-            CampShapes.AppendPlaced(pile, LogMesh.Create(1.1f, 0.13f, 0f, 0f, 20 + i),
-                Matrix4x4.CreateRotationY(MathF.PI / 2 + 0.05f * i) * Matrix4x4.CreateTranslation(along, 0.13f + row * 0.25f, 0));
-        }
-        Renderer(tentObject.Transform, "Woodpile", pile.ToMesh("Woodpile"), new Material(name: "Firewood") { Smoothness = 0.1f }, new Vector3(2.5f, 0, 0.6f));
+            var b = new MeshBuilder();
+            for (int i = 0; i < 5; i++)
+            {
+                int row = i < 3 ? 0 : 1;
+                float along = row == 0 ? (i - 1) * 0.3f : (i - 3.5f) * 0.3f;
+                CampShapes.AppendPlaced(b, LogMesh.Create(1.1f, 0.13f, 0f, 0f, 20 + i),
+                    Matrix4x4.CreateRotationY(MathF.PI / 2 + 0.05f * i) * Matrix4x4.CreateTranslation(along, 0.13f + row * 0.25f, 0));
+            }
+            return b.ToMesh("Woodpile");
+        });
+        Renderer(tentObject.Transform, "Woodpile", pile, new Material(name: "Firewood") { Smoothness = 0.1f }, new Vector3(2.5f, 0, 0.6f));
         return (tentObject.Transform, tentLight);
     }
 
@@ -186,43 +217,19 @@ public static class CampBuilder
         wood.SetFloat(FireController.IntensityProperty, 0f);
         wood.SetFloat(EmberFlicker.FlickerProperty, 1f);
 
-        // A teepee of logs over two crossed ones, glowing where the fire is; two benches that never glow.
-        var logs = new MeshBuilder();
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.Tau / 5 + 0.3f;
-            var foot = new Vector3(MathF.Cos(a) * 0.62f, 0.05f, MathF.Sin(a) * 0.62f);
-            var top = new Vector3(MathF.Cos(a) * 0.08f, 0.95f, MathF.Sin(a) * 0.08f);
-            logs.Append(Placed(LogMesh.Create(Vector3.Distance(foot, top) + 0.12f, 0.085f, 1f, 0.55f, i), foot, top));
-        }
-        for (int i = 0; i < 2; i++)
-            CampShapes.AppendPlaced(logs, LogMesh.Create(1.5f, 0.12f, 0.35f, 0.35f, 10 + i),
-                Matrix4x4.CreateRotationZ(0.08f) * Matrix4x4.CreateRotationY(0.5f + i * 1.7f) * Matrix4x4.CreateTranslation(0, 0.12f + i * 0.16f, 0));
-        CampShapes.AppendPlaced(logs, LogMesh.Create(0.6f, 0.08f, 1f, 1f, 14), Matrix4x4.CreateTranslation(0, 0.1f, 0));
-        foreach (var (offset, yaw) in Camp.Benches)
-            CampShapes.AppendPlaced(logs, LogMesh.Create(2.3f, 0.24f, 0f, 0f, 30 + (int)yaw),
-                Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(offset + new Vector3(0, 0.22f, 0)));
-        Renderer(campfire.Transform, "Logs", logs.ToMesh("CampfireLogs"), wood, Vector3.Zero);
-
-        var stones = new MeshBuilder();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i * MathF.Tau / 10;
-            float r = 0.98f + 0.06f * MathF.Sin(i * 2.7f);
-            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i, Camp.FireStoneColour.WithAlpha(0f)), Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
-        }
+        Renderer(campfire.Transform, "Logs", Cached("CampfireLogs", CampfireLogs), wood, Vector3.Zero);
         // The stones share the wood's material: they take the fire's light but have no embers (alpha 0).
-        Renderer(campfire.Transform, "Stones", stones.ToMesh("FireStones"), wood, Vector3.Zero);
+        Renderer(campfire.Transform, "Stones", Cached("FireStones", FireStones), wood, Vector3.Zero);
 
         // The fire's light: a warm pool on the ground (its scale ramps with the fire) and an aura over the flames.
         var glow = new GameObject("FakeFireLight", campfire.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         glow.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
-        var pool = Renderer(glow.Transform, "Pool", Primitives.Quad(1.2f, 1.2f), Glow("FirePool", Camp.FireHaloColour with { A = 0.55f }), Vector3.Zero, castShadows: false);
+        var pool = Renderer(glow.Transform, "Pool", Cached("FirePool", () => Primitives.Quad(1.2f, 1.2f)), Glow("FirePool", Camp.FireHaloColour with { A = 0.55f }), Vector3.Zero, castShadows: false);
         pool.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.07f; });
         var aura = new GameObject("FireAura", campfire.Transform).AddComponent<GlowAura>(a => a.glow = glow.Transform);
         aura.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
-        var auraQuad = Renderer(aura.Transform, "Aura", Primitives.Quad(), Glow("FireAura", Camp.FireHaloColour), Vector3.Zero, castShadows: false);
+        var auraQuad = Renderer(aura.Transform, "Aura", Cached("Quad", () => Primitives.Quad()), Glow("FireAura", Camp.FireHaloColour), Vector3.Zero, castShadows: false);
         auraQuad.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.1f; f.speed = 1.3f; });
 
         var flames = new GameObject("FireParticles", campfire.Transform).AddComponent<ParticleSystem>(p =>
@@ -275,16 +282,59 @@ public static class CampBuilder
         return fire;
     }
 
+    /// <summary>A teepee of logs over two crossed ones, glowing where the fire is; two benches that never glow.</summary>
+    private static Mesh CampfireLogs()
+    {
+        var logs = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5 + 0.3f;
+            var foot = new Vector3(MathF.Cos(a) * 0.62f, 0.05f, MathF.Sin(a) * 0.62f);
+            var top = new Vector3(MathF.Cos(a) * 0.08f, 0.95f, MathF.Sin(a) * 0.08f);
+            logs.Append(Placed(LogMesh.Create(Vector3.Distance(foot, top) + 0.12f, 0.085f, 1f, 0.55f, i), foot, top));
+        }
+        for (int i = 0; i < 2; i++)
+            CampShapes.AppendPlaced(logs, LogMesh.Create(1.5f, 0.12f, 0.35f, 0.35f, 10 + i),
+                Matrix4x4.CreateRotationZ(0.08f) * Matrix4x4.CreateRotationY(0.5f + i * 1.7f) * Matrix4x4.CreateTranslation(0, 0.12f + i * 0.16f, 0));
+        CampShapes.AppendPlaced(logs, LogMesh.Create(0.6f, 0.08f, 1f, 1f, 14), Matrix4x4.CreateTranslation(0, 0.1f, 0));
+        foreach (var (offset, yaw) in Camp.Benches)
+            CampShapes.AppendPlaced(logs, LogMesh.Create(2.3f, 0.24f, 0f, 0f, 30 + (int)yaw),
+                Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(offset + new Vector3(0, 0.22f, 0)));
+        return logs.ToMesh("CampfireLogs");
+    }
+
+    /// <summary>The ring of stones round the fire.</summary>
+    private static Mesh FireStones()
+    {
+        var stones = new MeshBuilder();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10;
+            float r = 0.98f + 0.06f * MathF.Sin(i * 2.7f);
+            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i, Camp.FireStoneColour.WithAlpha(0f)),
+                Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
+        }
+        return stones.ToMesh("FireStones");
+    }
+
     private static void BuildWoods(Transform root, GameRandom random)
     {
         var leaves = new Material(name: "Trees") { Smoothness = 0.06f };
+        var woods = CachedSet("Woods", () => Woods(random));
+        Renderer(root, "Trees", woods[0], leaves, Vector3.Zero);
+        foreach (var wood in woods.Skip(1)) Renderer(root, "Wood", wood, leaves, Vector3.Zero, castShadows: false);
+    }
+
+    /// <summary>The trees about the campsite, then the wood further back in a few meshes, one per stretch of the horizon.</summary>
+    private static Mesh[] Woods(GameRandom random)
+    {
+        var result = new List<Mesh>();
         var near = new MeshBuilder();
         int variant = 0;
         foreach (var (at, height, round) in Camp.Trees)
             CampShapes.AppendPlaced(near, TreeOf(height, round, variant++, random), Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(at));
-        Renderer(root, "Trees", near.ToMesh("Trees"), leaves, Vector3.Zero);
+        result.Add(near.ToMesh("Trees"));
 
-        // The wood further back and on the hills: many trees in a few meshes, one per stretch of the horizon.
         var spots = new List<Vector3>();
         for (int attempt = 0; spots.Count < Camp.WoodTrees && attempt < Camp.WoodTrees * 60; attempt++)
         {
@@ -307,8 +357,9 @@ public static class CampBuilder
                 float height = random.Range(6f, 11f) * (1 + at.Z / 300f);
                 CampShapes.AppendPlaced(wood, TreeOf(height, random.Chance(0.35f), variant++, random), Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(at));
             }
-            Renderer(root, "Wood", wood.ToMesh("Wood"), leaves, Vector3.Zero, castShadows: false);
+            result.Add(wood.ToMesh("Wood"));
         }
+        return result.ToArray();
     }
 
     private static Mesh TreeOf(float height, bool round, int variant, GameRandom random)
@@ -354,7 +405,8 @@ public static class CampBuilder
         {
             var cloud = new GameObject($"Cloud{i}", clouds.Transform);
             cloud.Transform.LocalPosition = Camp.Clouds[i];
-            Renderer(cloud.Transform, "Puff", CloudMesh.Create(i, 4 + i % 3), cloudMaterial, Vector3.Zero, castShadows: false);
+            int variant = i;
+            Renderer(cloud.Transform, "Puff", Cached($"Cloud{i}", () => CloudMesh.Create(variant, 4 + variant % 3)), cloudMaterial, Vector3.Zero, castShadows: false);
         }
         var controller = clouds.AddComponent<CloudsContoller>();
         foreach (var cloud in clouds.Transform.Children)
@@ -376,12 +428,35 @@ public static class CampBuilder
         });
         stars.GameObject.AddComponent<StarField>(f => f.skyPoint = Camp.SkyPoint);
         var glowMaterial = new Material(Shader.Unlit, "HorizonGlow") { Blend = BlendMode.Alpha, Cull = CullMode.Off };
-        var glow = Renderer(stars.Transform, "HorizonGlow", SkyMeshes.GlowBand(), glowMaterial, Vector3.Zero, castShadows: false);
+        var glow = Renderer(stars.Transform, "HorizonGlow", Cached("GlowBand", () => SkyMeshes.GlowBand()), glowMaterial, Vector3.Zero, castShadows: false);
         glow.GameObject.AddComponent<HorizonGlow>(g => { g.dayNight = dayNight; g.glowMaterial = glowMaterial; g.colour = Camp.HorizonGlow(); g.skyline = Camp.Skyline; });
         var moonMaterial = new Material(Shader.Unlit, "Moon") { Texture = CampTextures.Moon, Blend = BlendMode.Alpha, Color = Color.White.WithAlpha(0f) };
-        var moon = Renderer(stars.Transform, "Moon", Primitives.Quad(), moonMaterial, Vector3.Zero, castShadows: false);
+        var moon = Renderer(stars.Transform, "Moon", Cached("Quad", () => Primitives.Quad()), moonMaterial, Vector3.Zero, castShadows: false);
         moon.GameObject.AddComponent<SkyMoon>(m => { m.dayNight = dayNight; m.moonMaterial = moonMaterial; m.skyline = Camp.Skyline; });
         return stars;
+    }
+
+    /// <summary>Fireflies drifting over the meadow behind the floor, out with the stars.</summary>
+    private static void BuildFireflies(Transform root, DayNightController dayNight)
+    {
+        var fireflies = new GameObject("Fireflies", root).AddComponent<ParticleSystem>(p =>
+        {
+            p.Shape = ParticleShape.Sphere(1f);
+            p.EmissionRate = Camp.Fireflies / 4.5f;
+            p.StartLifetime = new FloatRange(3.5f, 5.5f);
+            p.StartSpeed = new FloatRange(0.1f, 0.35f);
+            p.StartSize = new FloatRange(0.24f, 0.36f);
+            p.StartColor = Camp.FireflyColour.WithAlpha(0f);
+            // Each one blinks on and off a couple of times in its life.
+            p.ColorOverLifetime = new ColorGradient((0, Color.Clear), (0.15f, Color.White), (0.3f, new Color(1, 1, 1, 0.15f)), (0.5f, Color.White), (0.7f, new Color(1, 1, 1, 0.2f)), (0.85f, Color.White), (1, Color.Clear));
+            p.GravityModifier = -0.004f;
+            p.Blend = BlendMode.Additive;
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = Camp.Fireflies * 2;
+        });
+        fireflies.Transform.LocalPosition = Camp.FirefliesCentre;
+        fireflies.Transform.LocalScale = Camp.FirefliesReach;
+        fireflies.GameObject.AddComponent<NightGlimmer>(g => { g.dayNight = dayNight; g.colour = Camp.FireflyColour; });
     }
 
     private static void BuildSounds(Transform root, DayNightController dayNight, FireController fire)
@@ -406,6 +481,18 @@ public static class CampBuilder
             s.PlayOnAwake = true;
             s.OutputGroup = group;
         });
+
+    /// <summary>The mesh made once under <paramref name="key"/>, or made now.</summary>
+    private static Mesh Cached(string key, Func<Mesh> build) => CachedSet(key, () => new[] { build() })[0];
+
+    private static Mesh[] CachedSet(string key, Func<Mesh[]> build)
+    {
+        lock (meshes)
+        {
+            if (!meshes.TryGetValue(key, out var set)) meshes[key] = set = build();
+            return set;
+        }
+    }
 
     /// <summary>A glow picture added onto what is behind it.</summary>
     private static Material Glow(string name, Color colour)

@@ -14,8 +14,11 @@ namespace Tamberlo.Scenes;
 /// Settings from the environment: <c>CAMP_PREVIEW_STOPS</c> (times of day, "0.05,0.3,0.62"),
 /// <c>CAMP_PREVIEW_HEIGHTS</c> (tower heights in metres, "0,60"), <c>CAMP_PREVIEW_PITCH</c> (camera pitch in
 /// degrees), <c>CAMP_PREVIEW_YAW</c> (camera yaw), <c>CAMP_PREVIEW_HOLD</c> (frames per stop),
-/// <c>CAMP_PREVIEW_CLOSE</c> ("x,y,z,size": a close look at one spot instead of the game's framing). Stop k is on
-/// screen at frame (k + 1) × hold, so <c>--screenshot-every</c> with the same number takes one picture per stop.
+/// <c>CAMP_PREVIEW_CLOSE</c> ("x,y,z,size": a close look at one spot instead of the game's framing),
+/// <c>CAMP_PREVIEW_ORBIT</c> (x offsets of the game-over camera, which looks at the tower from (x, 13, −35)),
+/// <c>CAMP_PREVIEW_HIDE</c> (names of camp objects to leave out, "Wood,Grass": to see what each costs). Stop k
+/// is on screen at frame (k + 1) × hold, so <c>--screenshot-every</c> with the same number takes one picture per
+/// stop.
 /// </remarks>
 public static class CampPreviewScene
 {
@@ -24,8 +27,18 @@ public static class CampPreviewScene
     public static void Build(EngineRuntime runtime)
     {
         var ctx = new GameSceneContext { Runtime = runtime };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         CampBuilder.Create(ctx);
         CampBuilder.Wire(ctx);
+        Console.WriteLine($"[camp-preview] the camp took {clock.Elapsed.TotalMilliseconds:0} ms to build");
+        foreach (var name in (Environment.GetEnvironmentVariable("CAMP_PREVIEW_HIDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var obj in GameObject.Find("Camp")!.GetComponentsInChildren<Engine.Core.Transform>(includeInactive: true).Where(t => t.GameObject.Name == name).ToArray())
+                obj.GameObject.SetActive(false);
+        var renderers = GameObject.Find("Camp")!.GetComponentsInChildren<MeshRenderer>();
+        Console.WriteLine($"[camp-preview] the camp draws {renderers.Count} meshes, {renderers.Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles, "
+            + $"{renderers.Count(r => r.CastShadows)} of them casting shadows ({renderers.Where(r => r.CastShadows).Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles)");
+        foreach (var group in renderers.GroupBy(r => r.Name).OrderByDescending(g => g.Sum(r => r.Mesh?.TriangleCount ?? 0)).Take(8))
+            Console.WriteLine($"[camp-preview]   {group.Key}: {group.Count()} x, {group.Sum(r => r.Mesh?.TriangleCount ?? 0)} triangles");
 
         // The tower's stage: 15 m wide, 3.4 m deep, its top 1 m above the grass.
         var wood = new Material(name: "PreviewFloor") { Color = Color.FromHex("#D9A66B"), Smoothness = 0.2f };
@@ -45,6 +58,7 @@ public static class CampPreviewScene
             d.Yaw = ReadList("CAMP_PREVIEW_YAW", "0")[0];
             d.Hold = (int)ReadList("CAMP_PREVIEW_HOLD", "180")[0];
             d.Close = Environment.GetEnvironmentVariable("CAMP_PREVIEW_CLOSE") != null ? ReadList("CAMP_PREVIEW_CLOSE", "0") : null;
+            d.Orbit = Environment.GetEnvironmentVariable("CAMP_PREVIEW_ORBIT") != null ? ReadList("CAMP_PREVIEW_ORBIT", "25") : null;
             d.DayNight = ctx.DayNight;
             d.Tower = BuildTower();
         });
@@ -81,6 +95,7 @@ public static class CampPreviewScene
         public float Yaw { get; set; }
         public int Hold { get; set; } = 180;
         public float[]? Close { get; set; }
+        public float[]? Orbit { get; set; }
         public Ambience.DayNightController? DayNight { get; set; }
         public Transform? Tower { get; set; }
 
@@ -88,28 +103,28 @@ public static class CampPreviewScene
         {
             int hold = Math.Max(2, Hold);
             int index = Math.Max(0, (int)((Engine.Timing.Time.FrameCount + hold / 2) / hold) - 1);
-            int count = Stops.Length * Heights.Length;
+            int count = Stops.Length * Heights.Length * (Orbit?.Length ?? 1);
             if (index != stop && count > 0)
             {
                 stop = index;
                 float percent = Stops[index % Stops.Length];
                 float height = Heights[index / Stops.Length % Heights.Length];
+                float orbit = Orbit == null ? float.NaN : Orbit[index / (Stops.Length * Heights.Length) % Orbit.Length];
                 if (DayNight != null) DayNight.journey = percent * DayNight.lengthOfDayInSeconds;
                 Console.WriteLine(FormattableString.Invariant($"[camp-preview] stop {index}: time of day {percent:0.###}, tower {height:0} m"));
                 if (Tower != null)
                     foreach (var block in Tower.Children) block.GameObject.SetActive(block.LocalPosition.Y < height);
-                Frame(height);
+                Frame(height, orbit);
             }
         }
 
-        // Roughly what the game's framing does: the floor (7.5 m around its centre), the tower and the hanging
-        // block 6 m above it, at 86 % of the screen, 40 m away.
-        private void Frame(float height)
+        // Roughly what the game's framing does: the floor, the tower and the hanging block 6 m above it at
+        // 86 % of the screen, the floor kept near the bottom, seen from 100 m away.
+        private void Frame(float height, float orbit)
         {
             var camera = GetComponent<Camera>()!;
-            float top = height + 9f, bottom = -7f;
-            float size = MathF.Max(MathF.Max(15.5f, 7.5f / camera.Aspect / 0.86f), (top - bottom) / 2f / 0.86f);
-            var centre = new Vector3(0, (top + bottom) / 2f + 1.5f, 0);
+            float size = MathF.Max(MathF.Max(15.5f, 8.5f / camera.Aspect / 0.86f), (height + 10f) / 2f / 0.86f);
+            var centre = new Vector3(0, size / MathF.Cos(Pitch * MathUtil.Deg2Rad) - 1.2f, 0);
             if (Close is { Length: 4 })
             {
                 centre = new Vector3(Close[0], Close[1], Close[2]);
@@ -117,7 +132,13 @@ public static class CampPreviewScene
             }
             var rotation = MathUtil.FromEuler(Pitch, Yaw, 0);
             camera.OrthographicSize = size;
-            camera.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * 40f, rotation);
+            camera.Transform.SetPositionAndRotation(centre - Vector3.Transform(Vector3.UnitZ, rotation) * 100f, rotation);
+            if (!float.IsNaN(orbit))
+            {
+                camera.OrthographicSize = size * 1.08f;
+                camera.Transform.Position = centre + new Vector3(orbit, 13f, -35f);
+                camera.Transform.LookAt(centre);
+            }
         }
     }
 }

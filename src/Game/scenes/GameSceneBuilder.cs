@@ -15,10 +15,12 @@ public static class GameSceneBuilder
         CampBuilder.Create(ctx);
         TowerBuilder.Create(ctx);
         ScreensBuilder.Create(ctx);
+        ShellBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
         TowerBuilder.Wire(ctx);
         ScreensBuilder.Wire(ctx);
+        ShellBuilder.Wire(ctx);
         return ctx;
     }
 }

@@ -7,6 +7,20 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    /// <summary>The HUD's canvas (score, wallet, markers, action bar).</summary>
+    public Engine.UI.Canvas? HudCanvas { get; set; }
+    /// <summary>The score counter that resting blocks report to.</summary>
+    public Tower.ScoreDisplayController? ScoreDisplay { get; set; }
+    /// <summary>The height markers that the dropper moves.</summary>
+    public Tower.AltitudeMarkersController? AltitudeMarkers { get; set; }
+    /// <summary>The speed-up indicator and tip that the dropper shows.</summary>
+    public Tower.SpeedUpIconController? SpeedUpIcon { get; set; }
+    /// <summary>The wallet counter.</summary>
+    public Powers.WalletDisplayController? WalletDisplay { get; set; }
+    /// <summary>Places the collectable tokens above the tower.</summary>
+    public Powers.TokenDropperController? TokenDropper { get; set; }
+    /// <summary>The group of the "ActionBar" object (the in-game buttons); its own canvas is on the same object.</summary>
+    public Engine.UI.CanvasGroup? ActionBar { get; set; }
     public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
     public Engine.UI.Image? IntroBackground { get; set; }
     public Session.PausePopupController? PausePopup { get; set; }
@@ -17,6 +31,12 @@ public sealed class GameSceneContext
     public Ambience.FireController? Fire { get; set; }
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
+    public Engine.UI.Canvas? PopupCanvas { get; set; }
+    public Ui.Popups.SnackbarController? Snackbar { get; set; }
+    public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
+    public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
+    public Ui.Settings.LegalPopupController? LegalPopup { get; set; }
+    public Ui.Screenshot.ScreenShotController? ScreenShot { get; set; }
     public Engine.Rendering.Camera? MainCamera { get; set; }
     public Tower.CameraController? CameraController { get; set; }
     public Engine.Cameras.VirtualCamera? GameOnCamera { get; set; }

@@ -18,6 +18,7 @@ public static class SceneCatalog
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (CampPreviewScene.Name, CampPreviewScene.Build),
+        (ShellDemoScene.Name, ShellDemoScene.Build),
         (TowerBuilder.PreviewSceneName, TowerBuilder.BuildPreview),
     };
 

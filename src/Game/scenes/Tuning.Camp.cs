@@ -27,7 +27,9 @@ public static partial class Tuning
             (0.130f, Color.FromHex("#A8D6F0")),
             (0.200f, Color.FromHex("#8CCAF0")),
             (0.450f, Color.FromHex("#89C6EE")),
-            (0.515f, Color.FromHex("#C9D3C9")),
+            // Blue to gold by way of a pale blue and cream, never through grey.
+            (0.500f, Color.FromHex("#A6D3F0")),
+            (0.530f, Color.FromHex("#F6E4C2")),
             (0.560f, Color.FromHex("#F6BE80")),
             (0.600f, Color.FromHex("#EE8C5C")),
             (0.635f, Color.FromHex("#B8607A")),
@@ -48,8 +50,8 @@ public static partial class Tuning
             (0.540f, new Color(1.00f, 0.76f, 0.48f)),
             (0.610f, new Color(0.98f, 0.50f, 0.36f)),
             (0.680f, new Color(0.50f, 0.42f, 0.66f)),
-            (0.740f, new Color(0.42f, 0.46f, 0.66f)),
-            (0.920f, new Color(0.42f, 0.46f, 0.66f)),
+            (0.740f, new Color(0.42f, 0.45f, 0.60f)),
+            (0.920f, new Color(0.42f, 0.45f, 0.60f)),
             (1.000f, new Color(0.42f, 0.42f, 0.62f)));
 
         /// <summary>Light that reaches every surface: cool blue at night, warm at the ends of the day.</summary>
@@ -60,8 +62,8 @@ public static partial class Tuning
             (0.450f, new Color(0.42f, 0.46f, 0.56f)),
             (0.560f, new Color(0.62f, 0.50f, 0.44f)),
             (0.630f, new Color(0.46f, 0.33f, 0.44f)),
-            (0.720f, new Color(0.17f, 0.20f, 0.38f)),
-            (0.920f, new Color(0.15f, 0.18f, 0.35f)),
+            (0.720f, new Color(0.17f, 0.19f, 0.34f)),
+            (0.920f, new Color(0.15f, 0.17f, 0.31f)),
             (1.000f, new Color(0.20f, 0.20f, 0.36f)));
 
         /// <summary>Sun pitch (0 → 5°, 1 → 55°): low at sunrise and sunset, high at noon; the moon rides mid-high.</summary>
@@ -214,7 +216,7 @@ public static partial class Tuning
 
         /// <summary>The clouds' layer, beyond the plateau's edge (it moves up and down to stay in the sky), and its scale.</summary>
         public static readonly Vector3 CloudsPosition = new(0, 0f, 74f);
-        public const float CloudsScale = 1.6f;
+        public const float CloudsScale = 1.3f;
 
         /// <summary>The skyline behind the tower: the clouds keep above it.</summary>
         public static readonly Vector3 Skyline = new(0, 1f, 52f);
@@ -248,9 +250,9 @@ public static partial class Tuning
             (0.035f, new Color(1.00f, 0.62f, 0.55f, 0.75f)),
             (0.060f, new Color(1.00f, 0.80f, 0.55f, 0.85f)),
             (0.100f, new Color(1.00f, 0.93f, 0.80f, 0.55f)),
-            (0.150f, new Color(0.92f, 0.97f, 1.00f, 0.50f)),
-            (0.450f, new Color(0.92f, 0.97f, 1.00f, 0.50f)),
-            (0.530f, new Color(1.00f, 0.90f, 0.65f, 0.65f)),
+            (0.150f, new Color(0.92f, 0.97f, 1.00f, 0.28f)),
+            (0.500f, new Color(0.92f, 0.97f, 1.00f, 0.28f)),
+            (0.540f, new Color(1.00f, 0.86f, 0.60f, 0.55f)),
             (0.580f, new Color(1.00f, 0.72f, 0.38f, 0.85f)),
             (0.620f, new Color(1.00f, 0.55f, 0.32f, 0.80f)),
             (0.660f, new Color(0.85f, 0.42f, 0.45f, 0.60f)),
@@ -261,6 +263,12 @@ public static partial class Tuning
 
         /// <summary>A point just beyond the plateau's edge, at whose depth the stars hang (in front of the hazy far hills).</summary>
         public static readonly Vector3 SkyPoint = new(0, 0, 62);
+
+        /// <summary>Fireflies alive at once on a summer night, where they drift (centre, half-extents) and their glow.</summary>
+        public const int Fireflies = 26;
+        public static readonly Vector3 FirefliesCentre = new(0, 1.1f, 16f);
+        public static readonly Vector3 FirefliesReach = new(16f, 0.9f, 9f);
+        public static readonly Color FireflyColour = new(0.85f, 1f, 0.45f, 0.9f);
 
         /// <summary>Stars alive at once at full quality, and their lives (seconds): they twinkle in and out.</summary>
         public const int Stars = 220;

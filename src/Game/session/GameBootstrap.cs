@@ -18,6 +18,7 @@ public static class GameBootstrap
         I18n.Instance.UseSystemLanguage();
         SaveManager.CreateWithOwners();
         var audio = AudioManager.Instance ?? new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        Perf.PerfsManager.Create();
         if (GameManager.HasInstance) return GameManager.Instance;
         return new GameObject(nameof(GameManager)).AddComponent<GameManager>(gm => gm.SetUpSound(audio.Mix));
     }

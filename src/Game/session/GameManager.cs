@@ -324,6 +324,7 @@ public sealed partial class GameManager : Component
         canvasController = GameObject.FindObjectOfType<CanvasController>(includeInactive: true);
         pausePopupController = GameObject.FindObjectOfType<PausePopupController>(includeInactive: true);
         blackTransition = GameObject.Find(IntroBackgroundName)?.GetComponent<Image>();
+        FindAmbience();
         FindTowerParts();
         FadeInFromBlack();
         StartIntro();
@@ -351,9 +352,11 @@ public sealed partial class GameManager : Component
     // Scene references die with their scene; a stale one is treated as missing.
     private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
 
-    // The tower, camera and ambience parts of the session (see GameManager.Scene.cs).
+    // The tower, camera and ambience sides of the session (GameManager.Ambience.cs, GameManager.Scene.cs).
+    partial void FindAmbience();
     partial void FindTowerParts();
     partial void StartIntro();
+    partial void StartIntroWithoutDayNight();
     partial void HideAltitudeMarker();
     partial void ShowAltitudeMarker();
     partial void HideTowerForGameOver();

@@ -95,6 +95,24 @@ public sealed class CampSceneTests
         }
     }
 
+    [Fact]
+    public void The_camp_lays_its_meadow_in_place_of_the_towers_plain_grass()
+    {
+        using var world = new TestWorld();
+        MeshRenderer standIn;
+        using (world.Host.Runtime.BeginConstruction())
+        {
+            var ground = new GameObject("Ground");
+            standIn = new GameObject("Grass", ground.Transform).AddComponent<MeshRenderer>();
+            var ctx = new GameSceneContext { Runtime = world.Host.Runtime };
+            CampBuilder.Create(ctx);
+            CampBuilder.Wire(ctx);
+        }
+        world.Host.Step();
+        Assert.False(standIn.Enabled);
+        Assert.True(GameObject.Find("Ground")!.ActiveSelf);
+    }
+
     private static GameSceneContext BuildCamp(TestWorld world)
     {
         var ctx = new GameSceneContext { Runtime = world.Host.Runtime };

@@ -52,7 +52,7 @@ public static class CampGroundMesh
     /// <summary>How much of the hills shows at (x, z): 0 on the meadow, 1 in the valley and the far hills.</summary>
     public static float HillMask(float x, float z) => SmoothStep(0f, 30f, BeyondEdge(x, z));
 
-    public static Mesh Create(float halfWidth = 280f, float nearZ = -110f, float farZ = 275f, float centreZ = 12f)
+    public static Mesh Create(float halfWidth = 280f, float nearZ = -260f, float farZ = 275f, float centreZ = 12f)
     {
         var xs = Axis(0f, -halfWidth, halfWidth);
         var zs = Axis(centreZ, nearZ, farZ);

@@ -1,0 +1,489 @@
+using System.Numerics;
+using Tamberlo.Assets.Sounds;
+using Tamberlo.Assets.Sprites;
+using Tamberlo.Engine.Audio;
+using Tamberlo.Engine.Cameras;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Tweens;
+using Tamberlo.Engine.UI;
+using Tamberlo.Engine.UI.Drawing;
+using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Powers;
+using Tamberlo.Session;
+using Tamberlo.Tower;
+using Translations;
+using Hud = Tamberlo.Scenes.Tuning.Hud;
+
+namespace Tamberlo.Scenes;
+
+/// <summary>
+/// The HUD of "GameScene": the score at the top with its record icon, bubbles and flash, the wallet counter,
+/// the "ActionBar" with the pause button, the altitude markers beside the tower, the speed-up indicator and
+/// its tip, the flying earned tokens, and the token dropper that places collectable tokens above the tower.
+/// </summary>
+public static class HudBuilder
+{
+    /// <summary>Name of the HUD's canvas object.</summary>
+    public const string CanvasName = "HudCanvas";
+
+    /// <summary>Name of the in-game buttons' object, which the session and the screenshot look up.</summary>
+    public const string ActionBarName = "ActionBar";
+
+    /// <summary>Drawing order of the HUD: over the world, under the screens and popups.</summary>
+    public const int SortOrder = 10;
+
+    /// <summary>The speed-up tip's text.</summary>
+    public const string SpeedProTipText = "Keep your finger on the screen while a block falls to make it drop faster!";
+
+    private static readonly Lazy<Sprite> Ring = new(() => DrawSprite("hud-ring", c => c.Stroke(Shapes.Circle(new Vector2(50, 50), 42), 9, UiColors.White)));
+
+    private static readonly Lazy<Sprite> Glow = new(() => DrawSprite("hud-glow", c =>
+    {
+        for (int i = 0; i < 12; i++) c.Fill(Shapes.Circle(new Vector2(50, 50), 48 - i * 3.6f), UiColors.White.WithAlpha(0.09f));
+    }));
+
+    /// <summary>Builds the HUD and publishes its controllers in <paramref name="ctx"/>.</summary>
+    public static void Create(GameSceneContext ctx)
+    {
+        var canvas = UiFactory.CreateCanvas(CanvasName, SortOrder);
+        var root = canvas.Transform;
+        ctx.HudCanvas = canvas;
+
+        ctx.AltitudeMarkers = CreateAltitudeMarkers(root);
+        var wallet = CreateWallet(root, out var walletIcon);
+        ctx.WalletDisplay = wallet;
+        var score = CreateScore(root);
+        ctx.ScoreDisplay = score;
+        ctx.ActionBar = CreateActionBar(root);
+        ctx.SpeedUpIcon = CreateSpeedUp(root);
+
+        var flights = UiFactory.CreateElement(root, "EarnedTokens");
+        flights.Stretch();
+        score.earnedTokenContainer = flights.Transform;
+        var from = score.scoreHolderTransform;
+        score.earnedTokenPrefab = parent => CreateEarnedToken(parent, from, walletIcon);
+
+        var dropper = new GameObject("TokenDropper");
+        var tokens = new GameObject("Tokens");
+        var tokenDropper = dropper.AddComponent<TokenDropperController>();
+        tokenDropper.tokenContainer = tokens.Transform;
+        tokenDropper.tokenPrefab = TokenTemplates.Create;
+        ctx.TokenDropper = tokenDropper;
+    }
+
+    /// <summary>Takes the camera and the floor from the tower's part.</summary>
+    public static void Wire(GameSceneContext ctx)
+    {
+        var markers = ctx.AltitudeMarkers!;
+        markers.currentGameAltitudeMarkerController.mainCamera = ctx.MainCamera;
+        markers.bestAltitudeMarkerController.mainCamera = ctx.MainCamera;
+        ctx.ScoreDisplay!.floorController = ctx.Floor;
+        var tokenDropper = ctx.TokenDropper!;
+        tokenDropper.mainCamera = ctx.MainCamera;
+        tokenDropper.mainVirtualCamera = FindGameOnCamera();
+        tokenDropper.floorController = ctx.Floor;
+    }
+
+    /// <summary>The virtual camera that frames the tower through the target group.</summary>
+    private static VirtualCamera? FindGameOnCamera()
+        => GameObject.FindObjectsOfType<VirtualCamera>(includeInactive: true).FirstOrDefault(c => c.Body is GroupFramingBody);
+
+    private static ScoreDisplayController CreateScore(Transform root)
+    {
+        var area = UiFactory.CreateElement(root, "Score");
+        area.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop), new Vector2(640, 210), new Vector2(0.5f, 1));
+
+        var flash = UiFactory.CreateImage(area.Transform, "ThresholdImpact", Hud.ThresholdFlash.WithAlpha(0f), Glow.Value);
+        flash.RaycastTarget = false;
+        flash.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(300, 300));
+        flash.GameObject.SetActive(false);
+
+        var value = ShadowedText(area.Transform, "ScoreValue", "0", Hud.ScoreFontSize, Hud.Number, TextAlignment.Center, out var label);
+        value.Stretch();
+
+        var icon = UiFactory.CreateImage(area.Transform, "HighscoreIcon", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 10), new Vector2(96, 96));
+        icon.GameObject.AddComponent<BesideText>().Setup(label, 56f);
+        icon.GameObject.AddComponent<PopIn>();
+        icon.GameObject.SetActive(false);
+
+        var bubbles = CreateBubbles(root, out var bubbleText);
+
+        var obj = area.GameObject;
+        var score = obj.AddComponent<ScoreDisplayController>();
+        score.scoreHolder = label;
+        score.scoreHolderTransform = value;
+        score.highscoreIcon = icon;
+        score.closeToHighscoreBubbles = bubbles;
+        score.closeToHighscoreBubbleScoreHolder = bubbleText;
+        score.thresholdImpactImage = flash;
+        score.thresholdReachedAudioSource = Sound(obj, SoundBank.Shared.Threshold);
+        score.removeBlockAudioSource = Sound(obj, SoundBank.Shared.BlockRemoved);
+        score.scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore);
+        return score;
+    }
+
+    private static GameObject CreateBubbles(Transform root, out Text text)
+    {
+        var group = UiFactory.CreateElement(root, "CloseToHighscoreBubbles");
+        group.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop - 200), new Vector2(560, 230), new Vector2(0.5f, 1));
+
+        // Two small puffs lead from the score to the bubble, as a thought bubble does.
+        var small = Bubble(group.Transform, "Puff", new Vector2(-70, -22), new Vector2(30, 30));
+        var middle = Bubble(group.Transform, "Puff", new Vector2(-40, -62), new Vector2(46, 46));
+        var main = UiFactory.CreateElement(group.Transform, "Bubble");
+        main.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(440, 122), new Vector2(0.5f, 1));
+        var shadow = UiFactory.CreateImage(main.Transform, "Shadow", Hud.NumberShadow.WithAlpha(0.22f), null, 61);
+        shadow.RaycastTarget = false;
+        shadow.RectTransform.Stretch(0, -8, 0, 8);
+        var panel = UiFactory.CreateImage(main.Transform, "Panel", UiColors.White, null, 61);
+        panel.RaycastTarget = false;
+        panel.RectTransform.Stretch();
+        var trophy = UiFactory.CreateImage(panel.Transform, "Trophy", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        trophy.RaycastTarget = false;
+        trophy.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(78, 78));
+        text = UiFactory.CreateText(panel.Transform, "HighscoreValue", "", 54, Hud.Ink, TextAlignment.Center);
+        text.Bold = true;
+        text.Wrap = false;
+        text.AutoSize = true;
+        text.RectTransform.Stretch(124, 10, 36, 10);
+
+        group.GameObject.AddComponent<BubblesAnimation>().parts = new[] { small, middle, main };
+        group.GameObject.SetActive(false);
+        return group.GameObject;
+    }
+
+    private static RectTransform Bubble(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var puff = UiFactory.CreateImage(parent, name, UiColors.White, WidgetSprites.Circle);
+        puff.RaycastTarget = false;
+        puff.RectTransform.Place(new Vector2(0.5f, 1), position, size, new Vector2(0.5f, 0.5f));
+        return puff.RectTransform;
+    }
+
+    private static WalletDisplayController CreateWallet(Transform root, out RectTransform icon)
+    {
+        var panel = UiFactory.CreateImage(root, "Wallet", Hud.PanelInk, null, Hud.CornerRadius);
+        panel.RaycastTarget = false;
+        panel.RectTransform.Place(new Vector2(1, 1), new Vector2(-Hud.Margin, -Hud.Margin), new Vector2(290, 112));
+
+        icon = UiFactory.CreateElement(panel.Transform, "TokenIcon");
+        icon.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(80, 80));
+        var wave = UiFactory.CreateImage(icon.Transform, "Wave", Hud.RecordGold, Ring.Value);
+        wave.RaycastTarget = false;
+        wave.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+        wave.Transform.LocalScale = Vector3.Zero;
+        wave.GameObject.SetActive(false);
+        var token = UiFactory.CreateImage(icon.Transform, "Token", UiColors.White, SpriteRegistry.Get(GameSprites.Token));
+        token.RaycastTarget = false;
+        token.RectTransform.Stretch();
+
+        var amount = ShadowedText(panel.Transform, "Amount", "0", Hud.WalletFontSize, Hud.Number, TextAlignment.Center, out var label);
+        amount.Stretch(112, 0, 20, 0);
+
+        var obj = panel.GameObject;
+        var source = Sound(obj, null);
+        var wallet = obj.AddComponent<WalletDisplayController>();
+        wallet.amountHolder = label;
+        wallet.amountHolderTransform = amount;
+        wallet.tokenIconHolder = icon;
+        wallet.waveRectTransform = wave.RectTransform;
+        wallet.waveImage = wave;
+        wallet.audioSource = source;
+        wallet.earnSound = SoundBank.Shared.Earn;
+        wallet.paySound = SoundBank.Shared.Pay;
+        return wallet;
+    }
+
+    private static CanvasGroup CreateActionBar(Transform root)
+    {
+        // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
+        var bar = UiFactory.CreateElement(root, ActionBarName);
+        float height = Hud.ActionButtonSize * 4 + 24 * 3;
+        bar.Place(new Vector2(0, 1), new Vector2(Hud.Margin, -Hud.Margin), new Vector2(Hud.ActionButtonSize, height), new Vector2(0, 1));
+        bar.GameObject.AddComponent<Canvas>();
+        var group = bar.GameObject.AddComponent<CanvasGroup>();
+        var layout = bar.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 24;
+
+        var pause = UiFactory.CreateImage(bar.Transform, "PauseButton", Hud.PanelInk, null, Hud.CornerRadius);
+        pause.RectTransform.SizeDelta = new Vector2(Hud.ActionButtonSize, Hud.ActionButtonSize);
+        var glyph = UiFactory.CreateImage(pause.Transform, "Icon", UiColors.White, SpriteRegistry.Get(GameSprites.Pause));
+        glyph.RaycastTarget = false;
+        glyph.RectTransform.Stretch(26, 26, 26, 26);
+        var button = pause.GameObject.AddComponent<Button>();
+        var target = pause.GameObject.AddComponent<PauseButtonController>();
+        button.OnClick.AddListener(() => target.PauseOnTap(true));
+        return group;
+    }
+
+    private static AltitudeMarkersController CreateAltitudeMarkers(Transform root)
+    {
+        var area = UiFactory.CreateElement(root, "AltitudeMarkers");
+        area.Stretch();
+        var current = CreateMarker(area.Transform, "CurrentAltitudeMarker", UiColors.White, automaticallyFade: true);
+        var best = CreateMarker(area.Transform, "BestAltitudeMarker", Hud.RecordGold, automaticallyFade: false);
+        var markers = area.GameObject.AddComponent<AltitudeMarkersController>();
+        markers.currentGameAltitudeMarkerController = current;
+        markers.bestAltitudeMarkerController = best;
+        markers.scoreAboveSoundEffectSource = Sound(area.GameObject, SoundBank.Shared.HighScore);
+        return markers;
+    }
+
+    private static AltitudeMarkerController CreateMarker(Transform parent, string name, Vector4 color, bool automaticallyFade)
+    {
+        // Anchored along the bottom edge: the marker's height is its distance from the bottom of the screen.
+        var marker = UiFactory.CreateElement(parent, name);
+        marker.AnchorMin = Vector2.Zero;
+        marker.AnchorMax = new Vector2(1, 0);
+        marker.Pivot = new Vector2(0.5f, 0.5f);
+        marker.SizeDelta = new Vector2(0, 120);
+        marker.AnchoredPosition = new Vector2(0, -200);
+
+        var line = UiFactory.CreateImage(marker.Transform, "Line", color.WithAlpha(Hud.FadedMarkerAlpha), null, 4);
+        line.RaycastTarget = false;
+        line.RectTransform.AnchorMin = new Vector2(Hud.MarkerLineStart, 0.5f);
+        line.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        line.RectTransform.SizeDelta = new Vector2(-Hud.Margin, 8);
+        line.RectTransform.AnchoredPosition = new Vector2(-Hud.Margin / 2, 0);
+
+        var valueGroup = UiFactory.CreateElement(marker.Transform, "Value");
+        valueGroup.Place(new Vector2(1, 0.5f), new Vector2(-Hud.Margin, 14), new Vector2(360, 76), new Vector2(1, 0));
+        var group = valueGroup.GameObject.AddComponent<CanvasGroup>();
+        var value = ShadowedText(valueGroup.Transform, "Altitude", "0m", 64, color, TextAlignment.Right, out var label);
+        value.Stretch();
+        var icon = UiFactory.CreateImage(valueGroup.Transform, "HighscoreIcon", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(64, 64));
+        icon.GameObject.AddComponent<BesideText>().Setup(label, -44f);
+        icon.GameObject.SetActive(false);
+
+        var controller = marker.GameObject.AddComponent<AltitudeMarkerController>();
+        controller.markerLineImage = line;
+        controller.altitudeValueHolder = label;
+        controller.altitudeValueGroup = group;
+        controller.highscoreIcon = icon;
+        controller.automaticallyFade = automaticallyFade;
+        controller.startFadedOut = true;
+        controller.visibleTextAlpha = Hud.VisibleTextAlpha;
+        controller.fadedTextAlpha = Hud.FadedTextAlpha;
+        controller.visibleMarkerAlpha = Hud.VisibleMarkerAlpha;
+        controller.fadedMarkerAlpha = Hud.FadedMarkerAlpha;
+        controller.fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t);
+        controller.fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t);
+        return controller;
+    }
+
+    private static SpeedUpIconController CreateSpeedUp(Transform root)
+    {
+        // The controller stays on an active holder: the indicator and the tip come and go below it.
+        var holder = UiFactory.CreateElement(root, "SpeedUp");
+        holder.Stretch();
+
+        var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", Hud.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(1, 1), new Vector2(-Hud.Margin - 70, -Hud.Margin - 140), new Vector2(140, 140), new Vector2(0.5f, 1));
+        icon.GameObject.SetActive(false);
+
+        var tip = UiFactory.CreateElement(holder.Transform, "SpeedProTip");
+        tip.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop - 230), new Vector2(940, 200), new Vector2(0.5f, 1));
+        var shadow = UiFactory.CreateImage(tip.Transform, "Shadow", Hud.NumberShadow.WithAlpha(0.22f), null, 48);
+        shadow.RaycastTarget = false;
+        shadow.RectTransform.Stretch(0, -10, 0, 10);
+        var panel = UiFactory.CreateImage(tip.Transform, "Panel", UiColors.White, null, 48);
+        panel.RaycastTarget = false;
+        panel.RectTransform.Stretch();
+        var badge = UiFactory.CreateImage(panel.Transform, "Badge", Hud.Accent, WidgetSprites.Circle);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(132, 132));
+        var glyph = UiFactory.CreateImage(badge.Transform, "Icon", UiColors.White, SpriteRegistry.Get(GameSprites.Speed));
+        glyph.RaycastTarget = false;
+        glyph.RectTransform.Stretch(22, 22, 22, 22);
+        var text = UiFactory.CreateText(panel.Transform, "Text", SpeedProTipText, 44, Hud.Ink, TextAlignment.Left);
+        text.GameObject.AddComponent<Localized>().key = SpeedProTipText;
+        text.LineSpacing = 1.1f;
+        text.AutoSize = true;
+        text.RectTransform.Stretch(196, 22, 40, 22);
+        tip.GameObject.SetActive(false);
+
+        var controller = holder.GameObject.AddComponent<SpeedUpIconController>();
+        controller.speedUpIcon = icon;
+        controller.proTipRectTransform = tip;
+        return controller;
+    }
+
+    /// <summary>A token picture that flies from the score into the wallet and goes.</summary>
+    private static GameObject CreateEarnedToken(Transform parent, RectTransform from, RectTransform to)
+    {
+        var token = UiFactory.CreateImage(parent, "EarnedToken", UiColors.White, SpriteRegistry.Get(GameSprites.Token));
+        token.RaycastTarget = false;
+        token.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        token.Transform.LocalScale = Vector3.Zero;
+        var flight = token.GameObject.AddComponent<EarnedTokenFlight>();
+        flight.from = from;
+        flight.to = to;
+        return token.GameObject;
+    }
+
+    /// <summary>A bold label over a soft shadow, in a holder that the punches move; the label is the last child.</summary>
+    private static RectTransform ShadowedText(Transform parent, string name, string content, float size, Vector4 color, TextAlignment alignment, out Text label)
+    {
+        var holder = UiFactory.CreateElement(parent, name);
+        var shadows = new List<Text>();
+        foreach (var offset in new[] { new Vector2(0, -4), new Vector2(-3, -7), new Vector2(3, -7), new Vector2(0, -10) })
+        {
+            var shadow = UiFactory.CreateText(holder.Transform, "Shadow", content, size, Hud.NumberShadow, alignment);
+            shadow.Bold = true;
+            shadow.Wrap = false;
+            shadow.RectTransform.Stretch(offset.X, offset.Y, -offset.X, -offset.Y);
+            shadows.Add(shadow);
+        }
+        label = UiFactory.CreateText(holder.Transform, "Label", content, size, color, alignment);
+        label.Bold = true;
+        label.Wrap = false;
+        label.RectTransform.Stretch();
+        holder.GameObject.AddComponent<TextShadow>().Setup(label, shadows);
+        return holder;
+    }
+
+    private static AudioSource Sound(GameObject obj, AudioClip? clip)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.OutputGroup = AudioSystem.Current.Mixer.Effects;
+        return source;
+    }
+
+    private static Sprite DrawSprite(string name, Action<PixelCanvas> draw)
+    {
+        var canvas = new PixelCanvas(128, 128, 100);
+        draw(canvas);
+        return canvas.ToSprite(name);
+    }
+
+    /// <summary>Shows its text in the current language each time it is shown (the first game's language is set after the scene is built).</summary>
+    private sealed class Localized : Component
+    {
+        public string key = "";
+
+        protected override void OnEnable()
+        {
+            var text = GetComponent<Text>();
+            if (text != null) text.Content = I18n.Instance.Translate(key);
+        }
+    }
+
+    /// <summary>Keeps the shadow copies showing what the label shows.</summary>
+    private sealed class TextShadow : Component
+    {
+        private Text label = null!;
+        private List<Text> shadows = new();
+
+        public void Setup(Text source, List<Text> copies)
+        {
+            label = source;
+            shadows = copies;
+        }
+
+        protected override void LateUpdate()
+        {
+            foreach (var s in shadows)
+            {
+                if (s.Content == label.Content) continue;
+                s.Content = label.Content;
+            }
+        }
+    }
+
+    /// <summary>Keeps an icon just beside a label's text, whatever its width (negative gap: on the left of right-aligned text).</summary>
+    private sealed class BesideText : Component
+    {
+        private Text label = null!;
+        private float gap;
+        private string measured = "\0";
+        private float halfWidth;
+
+        public void Setup(Text source, float offset)
+        {
+            label = source;
+            gap = offset;
+        }
+
+        protected override void LateUpdate()
+        {
+            if (measured != label.Content)
+            {
+                measured = label.Content;
+                halfWidth = label.GetPreferredSize().X * 0.5f;
+            }
+            var rt = GetComponent<RectTransform>()!;
+            float x = gap >= 0 ? halfWidth + gap : -halfWidth * 2 + gap;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        }
+    }
+
+    /// <summary>Pops the object in with a little overshoot each time it is shown.</summary>
+    private sealed class PopIn : Component
+    {
+        protected override void OnEnable()
+        {
+            Transform.LocalScale = Vector3.Zero;
+            Transform.TweenLocalScale(1f, 0.35f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>The close-to-best bubbles puff up one after the other, stay a moment and shrink away.</summary>
+    private sealed class BubblesAnimation : Component
+    {
+        public RectTransform[] parts = Array.Empty<RectTransform>();
+        private Sequence? sequence;
+
+        protected override void OnEnable()
+        {
+            sequence?.Kill();
+            var s = Tween.Sequence();
+            for (int i = 0; i < parts.Length; i++)
+            {
+                var t = parts[i].Transform;
+                t.LocalScale = Vector3.Zero;
+                s.Insert(i * 0.12f, t.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack));
+                s.Insert(0.5f + Hud.BubblesHoldSeconds + (parts.Length - 1 - i) * 0.08f, t.TweenLocalScale(0f, 0.25f).SetEase(Ease.InBack));
+            }
+            var owner = GameObject;
+            sequence = s.SetTarget(owner).OnComplete(() => owner.SetActive(false));
+        }
+
+        protected override void OnDisable() => sequence?.Kill();
+    }
+
+    /// <summary>Flies a token picture along an arc from the score to the wallet's icon, then removes it.</summary>
+    private sealed class EarnedTokenFlight : Component
+    {
+        public RectTransform from = null!;
+        public RectTransform to = null!;
+        private float elapsed;
+        private float sway;
+
+        protected override void Start() => sway = GameRandom.Shared.Range(-60f, 60f);
+
+        protected override void Update()
+        {
+            elapsed += Engine.Timing.Time.UnscaledDeltaTime;
+            float t = MathF.Min(elapsed / Hud.EarnedTokenFlightSeconds, 1f);
+            var rt = GetComponent<RectTransform>()!;
+            var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+            if (parent == null) return;
+            if (!parent.ScreenToLocal(from.LocalToScreenPoint(Vector2.Zero), out var a)) return;
+            if (!parent.ScreenToLocal(to.LocalToScreenPoint(Vector2.Zero), out var b)) return;
+            float k = Easing.Evaluate(Ease.InQuad, t);
+            // A dip under the straight line: the wallet sits level with the score and the screen's edge is close above.
+            var arc = new Vector2(sway, -150f) * MathF.Sin(MathF.PI * t);
+            rt.AnchoredPosition = Vector2.Lerp(a, b, k) + arc;
+            float scale = t < 0.2f ? Easing.Evaluate(Ease.OutBack, t / 0.2f) * 1.2f : MathUtil.Lerp(1.2f, 0.8f, (t - 0.2f) / 0.8f);
+            Transform.LocalScale = new Vector3(scale, scale, 1);
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f * MathF.Sin(MathF.PI * 2 * t));
+            if (t >= 1f) Destroy(GameObject);
+        }
+    }
+}

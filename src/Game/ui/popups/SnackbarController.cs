@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Tweens;
+using Tamberlo.Engine.UI;
+using Tamberlo.Session;
+using Translations;
+
+namespace Tamberlo.Ui.Popups;
+
+/// <summary>
+/// The strip at the bottom of the screen that reports how an action went: red for an error, green otherwise. It
+/// slides in, stays two seconds and slides out; a tap sends it away at once. It answers <c>Show_Snackbar</c>.
+/// </summary>
+public sealed class SnackbarController : Component
+{
+    /// <summary>The kinds of report.</summary>
+    public enum SnackbarTypes
+    {
+        /// <summary>Something failed.</summary>
+        error = 1,
+
+        /// <summary>Something worked.</summary>
+        success = 2,
+    }
+
+    /// <summary>Seconds of a slide in or out.</summary>
+    public const float SlideSeconds = 0.25f;
+
+    /// <summary>Seconds from the start of the slide-in to the start of the slide-out.</summary>
+    public const float ShownSeconds = 2f;
+
+    /// <summary>Height below its place from which the strip slides in.</summary>
+    public const float HiddenY = -200f;
+
+    /// <summary>The report's text.</summary>
+    public Text? textHolder;
+
+    /// <summary>The strip, painted in the kind's colour.</summary>
+    public Image? snackbarImage;
+
+    /// <summary>What slides.</summary>
+    public RectTransform? rectTransform;
+
+    /// <summary>The snackbar's own canvas, enabled only while it shows.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Colour of an error report (set in the scene).</summary>
+    public Vector4 errorColor = UiColors.FromHex("#E5484D");
+
+    /// <summary>Colour of any other report (set in the scene).</summary>
+    public Vector4 successColor = UiColors.FromHex("#3DAE6B");
+
+    /// <summary>True when no report is on screen (or one is on its way out).</summary>
+    public bool isHidden = true;
+
+    /// <summary>Asks the scene's snackbar for a report: <paramref name="i18nKey"/> travels untranslated.</summary>
+    public static void Broadcast(string i18nKey, SnackbarTypes type) => Messenger.Broadcast(EventName.Show_Snackbar, i18nKey, type);
+
+    protected override void OnEnable() => Messenger.AddListener<string, SnackbarTypes>(EventName.Show_Snackbar, ShowSnackbar);
+
+    protected override void OnDisable() => Messenger.RemoveListener<string, SnackbarTypes>(EventName.Show_Snackbar, ShowSnackbar);
+
+    /// <summary>Shows the translation of <paramref name="i18nKey"/> in the colour of <paramref name="type"/>.</summary>
+    public void ShowSnackbar(string i18nKey, SnackbarTypes type) => Show(I18n.Instance.Translate(i18nKey), type);
+
+    /// <summary>Shows a text with arguments: the translation of <paramref name="i18nKey"/> filled with <paramref name="args"/>.</summary>
+    public void ShowSnackbar(string i18nKey, SnackbarTypes type, params object?[] args) => Show(I18n.Instance.Translate(i18nKey, args), type);
+
+    /// <summary>Sends the report away early (its strip is tapped).</summary>
+    public void OnSnackbarTap()
+    {
+        if (isHidden || rectTransform == null) return;
+        isHidden = true;
+        // Only this slide is replaced; the timed slide-out still runs and finds the strip already down.
+        SlideTo(HiddenY, Ease.InQuad).OnComplete(DisableCanvas);
+    }
+
+    private void Show(string text, SnackbarTypes type)
+    {
+        if (rectTransform == null) return;
+        if (snackbarImage != null) snackbarImage.Color = type == SnackbarTypes.error ? errorColor : successColor;
+        if (textHolder != null) textHolder.Content = text;
+
+        // A new report restarts the timing, so it gets its full two seconds whatever came before.
+        Tween.Kill(rectTransform);
+        isHidden = false;
+        if (canvas != null) canvas.Enabled = true;
+        var rect = rectTransform;
+        rect.AnchoredPosition = new Vector2(0, HiddenY);
+
+        var slideIn = Tween.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, Vector2.Zero, SlideSeconds).SetEase(Ease.OutBack);
+        var slideOut = Tween.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, new Vector2(0, HiddenY), SlideSeconds)
+            .SetEase(Ease.InQuad).SetSnapping();
+        Tween.Sequence()
+            .Append(slideIn)
+            .Insert(ShownSeconds, slideOut)
+            .AppendCallback(() =>
+            {
+                isHidden = true;
+                DisableCanvas();
+            })
+            .SetTarget(rect);
+    }
+
+    private Tweener<Vector2> SlideTo(float y, Ease ease)
+    {
+        var rect = rectTransform!;
+        return Tween.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, new Vector2(0, y), SlideSeconds)
+            .SetEase(ease).SetTarget(rect);
+    }
+
+    private void DisableCanvas()
+    {
+        if (canvas is { IsDestroyed: false }) canvas.Enabled = false;
+    }
+}

@@ -1,0 +1,123 @@
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Platform;
+using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.UI;
+
+namespace Tamberlo.Ui.Screenshot;
+
+/// <summary>
+/// Takes the picture of the tower: for one frame the in-game buttons (and the screen the request came from) are
+/// hidden and the game's logo shown, the frame is written to "screenshot.png" in the data folder, and the preview
+/// opens on it.
+/// </summary>
+public sealed class ScreenShotController : Component
+{
+    /// <summary>Name of the object holding the in-game buttons.</summary>
+    public const string ActionBarName = "ActionBar";
+
+    /// <summary>The one picture kept in the data folder, replaced by every capture.</summary>
+    public const string FileName = "screenshot.png";
+
+    /// <summary>The preview (carries <see cref="ScreenShotSharingController"/>); inactive until a capture.</summary>
+    public GameObject? screenShotSharingObject;
+
+    /// <summary>The game's logo, shown only in the picture.</summary>
+    public GameObject? tamberloLogo;
+
+    /// <summary>A dimming image hidden while a capture hides a screen.</summary>
+    public Image? darkBackgroundImage;
+
+    /// <summary>The canvas of "ActionBar", looked up at start.</summary>
+    public Canvas? actionBarCanvas;
+
+    /// <summary>The canvas hidden during the current capture.</summary>
+    public Canvas? canvasToDeactivate;
+
+    /// <summary>Where the capture is written.</summary>
+    public string writingImagePath = "";
+
+    /// <summary>Where the preview reads it.</summary>
+    public string readingImagePath = "";
+
+    /// <summary>What takes the picture (the window's screen capture unless a test gives another).</summary>
+    public IScreenCapture? capture;
+
+    private Routine? capturing;
+
+    /// <summary>True from a request until the picture is taken and the screen restored.</summary>
+    public bool IsCapturing => capturing is { IsDone: false };
+
+    protected override void Awake()
+    {
+        writingImagePath = DataFolder.File(FileName);
+        readingImagePath = DataFolder.File(FileName);
+        capture ??= ScreenCapture.Install(Engine.EngineRuntime.Current);
+    }
+
+    protected override void Start() => actionBarCanvas ??= GameObject.Find(ActionBarName)?.GetComponent<Canvas>();
+
+    /// <summary>
+    /// Takes a picture and opens the preview on it. <paramref name="canvasNameToDeactivate"/> names the object whose
+    /// canvas is hidden in the picture (the screen the request came from), or is empty.
+    /// </summary>
+    public void TakeScreenShot(string canvasNameToDeactivate = "")
+    {
+        // A second press while the first picture is on its way would only fight over the same file.
+        if (IsCapturing) return;
+        Analytics.LogEvent("screenshot_captured");
+        capturing = StartRoutine(Capture(canvasNameToDeactivate, showLogo: true, openPreview: true));
+    }
+
+    /// <summary>Takes a picture without the in-game buttons and without opening the preview.</summary>
+    public void TakeScreenShotInBackground()
+    {
+        if (IsCapturing) return;
+        capturing = StartRoutine(Capture("", showLogo: false, openPreview: false));
+    }
+
+    private IEnumerator<object?> Capture(string canvasNameToDeactivate, bool showLogo, bool openPreview)
+    {
+        DeleteOldPicture();
+        yield return null;
+
+        if (showLogo) tamberloLogo?.SetActive(true);
+        SetCanvas(actionBarCanvas, false);
+        canvasToDeactivate = null;
+        if (!string.IsNullOrEmpty(canvasNameToDeactivate))
+        {
+            canvasToDeactivate = GameObject.Find(canvasNameToDeactivate)?.GetComponent<Canvas>();
+            SetCanvas(canvasToDeactivate, false);
+            if (darkBackgroundImage != null) darkBackgroundImage.Enabled = false;
+        }
+        // The picture is taken while this frame is drawn, after the interface.
+        capture?.Capture(writingImagePath);
+        yield return WaitForEndOfFrame.Instance;
+
+        SetCanvas(actionBarCanvas, true);
+        if (canvasToDeactivate != null)
+        {
+            SetCanvas(canvasToDeactivate, true);
+            if (darkBackgroundImage != null) darkBackgroundImage.Enabled = true;
+        }
+        if (showLogo) tamberloLogo?.SetActive(false);
+
+        if (!openPreview || screenShotSharingObject == null) yield break;
+        screenShotSharingObject.SetActive(true);
+        screenShotSharingObject.GetComponent<ScreenShotSharingController>()?.DisplayImage(readingImagePath);
+    }
+
+    private void DeleteOldPicture()
+    {
+        try
+        {
+            if (File.Exists(writingImagePath)) File.Delete(writingImagePath);
+        }
+        catch (IOException e) { Console.Error.WriteLine($"[screenshot] could not remove the old picture: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"[screenshot] could not remove the old picture: {e.Message}"); }
+    }
+
+    private static void SetCanvas(Canvas? canvas, bool enabled)
+    {
+        if (canvas is { IsDestroyed: false }) canvas.Enabled = enabled;
+    }
+}
