@@ -317,7 +317,10 @@ public sealed class BlockController : Component
             {
                 var mean = Vector3.Zero;
                 foreach (var c in contacts) mean += c.Point;
-                blockImpactParticleSystem.Transform.Position = mean / contacts.Count;
+                mean /= contacts.Count;
+                // The puff shows in front of the block, where the camera sees it, not behind it.
+                var front = Transform.Position.Z - blockCollider.Bounds.Extents.Z - 0.4f;
+                blockImpactParticleSystem.Transform.Position = mean with { Z = MathF.Min(mean.Z, front) };
             }
             blockImpactParticleSystem.Stop();
             blockImpactParticleSystem.Play();
