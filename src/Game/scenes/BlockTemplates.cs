@@ -103,6 +103,7 @@ public static class BlockTemplates
         block.meshRenderer = renderer;
         block.audioSource = audio;
         block.blockImpactParticleSystem = dust;
+        block.impactParticles = T.ImpactParticles;
         block.blockImpactImpulseSource = impulse;
         block.selectedBlockOutline = outline;
         block.blockEyesController = eyes;
@@ -155,9 +156,7 @@ public static class BlockTemplates
     {
         p.PlayOnAwake = false;
         p.Loop = false;
-        p.Duration = 0.05f;
         p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, T.ImpactParticles));
         // A wide, low cone: the puff rolls out sideways from under the block.
         p.Shape = ParticleShape.Cone(80f, size.X * 0.45f);
         p.StartSpeed = new FloatRange(1.5f, 3.5f);
