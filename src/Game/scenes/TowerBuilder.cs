@@ -31,7 +31,7 @@ public static class TowerBuilder
     /// <summary>The tower alone under a plain sun, played by <see cref="TowerPreviewBot"/>: for looking at the tower and tuning it.</summary>
     public static void BuildPreview(EngineRuntime runtime)
     {
-        if (!Session.GameManager.HasInstance) Session.GameBootstrap.Run();
+        var manager = Session.GameManager.HasInstance ? Session.GameManager.Instance : Session.GameBootstrap.Run();
         var ctx = new GameSceneContext { Runtime = runtime };
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Color = new Color(1f, 0.95f, 0.86f);
@@ -43,6 +43,10 @@ public static class TowerBuilder
         HudBuilder.Create(ctx);
         Wire(ctx);
         HudBuilder.Wire(ctx);
+        // The game manager finds these itself only in "GameScene".
+        manager.dropperController = ctx.Dropper;
+        manager.cameraController = ctx.CameraController;
+        manager.altitudeMarkersController = ctx.AltitudeMarkers;
         new GameObject("PreviewBot").AddComponent<TowerPreviewBot>().dropper = ctx.Dropper;
     }
 
