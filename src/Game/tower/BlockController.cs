@@ -18,8 +18,13 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class BlockController : Component
 {
+    /// <summary>Tag of every block.</summary>
     public const string BlockTag = "Block";
+
+    /// <summary>Tag of the floor surface the tower is built on.</summary>
     public const string BuildingZoneTag = "BuildingZone";
+
+    /// <summary>Tag of the ground beside the floor: a block touching it is out.</summary>
     public const string FloorTag = "Floor";
 
     /// <summary>Render layers: an ordinary block, the selection outline, a selected block.</summary>
@@ -28,17 +33,28 @@ public sealed class BlockController : Component
     /// <summary>Squared speeds under which a landed block counts as resting.</summary>
     public const float RestingSqrSpeed = 0.03f;
 
+    /// <summary>The block's body.</summary>
     public Rigidbody rb = null!;
+
+    /// <summary>The block's box.</summary>
     public BoxCollider blockCollider = null!;
+
+    /// <summary>The block's painted body.</summary>
     public MeshRenderer meshRenderer = null!;
 
     /// <summary>Impact sound (its clip is played as a one-shot).</summary>
     public AudioSource? audioSource;
+
+    /// <summary>The dust puff of an impact.</summary>
     public ParticleSystem? blockImpactParticleSystem;
+
+    /// <summary>The camera shake of an impact.</summary>
     public CameraImpulse? blockImpactImpulseSource;
 
     /// <summary>Shown while a power has selected the block; inactive at creation.</summary>
     public GameObject? selectedBlockOutline;
+
+    /// <summary>The eyes.</summary>
     public BlockEyesController? blockEyesController;
 
     /// <summary>Easing of the grow and shrink animations.</summary>
@@ -50,8 +66,13 @@ public sealed class BlockController : Component
     /// <summary>Seconds of a grow or shrink animation, real time.</summary>
     public float blockEntryDuration = 0.3f;
 
+    /// <summary>Look of a block that is out.</summary>
     public Material? lostBlockMaterial;
+
+    /// <summary>Shader the block's material takes when the Freezer hits it.</summary>
     public Shader? frozenShader;
+
+    /// <summary>Surface of a frozen block.</summary>
     public PhysicMaterial? frozenPhysicMaterial;
 
     /// <summary>Makes the Freezer's burst at a world position.</summary>
@@ -60,28 +81,49 @@ public sealed class BlockController : Component
     /// <summary>Makes a balloon at a world position and ties it to the given body.</summary>
     public Func<Vector3, Rigidbody, GameObject>? balloonObject;
 
+    /// <summary>The block's own material, shader and surface as made (captured when it wakes).</summary>
     public Material? defaultMaterial;
     public Shader? defaultShader;
     public PhysicMaterial? defaultPhysicMaterial;
+
+    /// <summary>Local scale as made; the grow and shrink animations scale from and to it.</summary>
     public Vector3 initialScale;
 
+    /// <summary>Neighbours, given by <see cref="InitDeps"/> (the save store when the block wakes).</summary>
     public DropperController? dropperController;
     public FloorController? floorController;
     public ScoreDisplayController? scoreDisplayController;
     public TargetGroup? cameraTargetGroup;
     public SaveManager? saveManager;
 
+    /// <summary>Released by the dropper (cleared by the entry animation).</summary>
     public bool hasBeenDropped;
+
+    /// <summary>Has touched the building zone or a block not hanging from a balloon.</summary>
     public bool hasCollided;
+
+    /// <summary>Has fallen out: final for the block.</summary>
     public bool isBlockOut;
+
+    /// <summary>Counted in the score.</summary>
     public bool hasBeenRegisteredInScore;
+
+    /// <summary>Scaled time of the last impact effect.</summary>
     public float lastCollisionSoundTime = float.NegativeInfinity;
+
+    /// <summary>A leave animation is running.</summary>
     public bool isAnimating;
+
+    /// <summary>Horizontal speed and squared angular speed at the last physics step before the game ended.</summary>
     public float previousXAbsVelocity;
     public float previousRotationSqrMagnitude;
+
+    /// <summary>Power states: picked by a power, hanging from a balloon, frozen.</summary>
     public bool isBlockSelected;
     public bool isAttachedToBalloon;
     public bool isFrozen;
+
+    /// <summary>The balloon holding the block up.</summary>
     public GameObject? instantiatedBalloon;
 
     /// <summary>The kind the block was made from (set by the dropper).</summary>
@@ -201,6 +243,7 @@ public sealed class BlockController : Component
         SetLayer(SelectedBlockLayer);
     }
 
+    /// <summary>The power let go of the block: outline off, back on the ordinary layer.</summary>
     public void UnsetBlockSelected()
     {
         isBlockSelected = false;

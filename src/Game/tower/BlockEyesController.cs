@@ -15,7 +15,10 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class BlockEyesController : Component
 {
+    /// <summary>The eye shader's pupil vector (x, y).</summary>
     public const string PupilProperty = "PupilPosition";
+
+    /// <summary>The eye shader's eyelid colour.</summary>
     public const string LidColorProperty = "LidColor";
 
     /// <summary>Squared relative speed of a contact above which the block flinches.</summary>
@@ -24,24 +27,46 @@ public sealed class BlockEyesController : Component
     /// <summary>Squared speed from which a block panics.</summary>
     public const float PanicSqrSpeed = 200f;
 
+    /// <summary>The expressions' state machine.</summary>
     public Animator animator = null!;
+
+    /// <summary>The two eyes; both get the same values.</summary>
     public MeshRenderer rightEyeRenderer = null!;
     public MeshRenderer leftEyeRenderer = null!;
+
+    /// <summary>The eyes' own shader values (one material serves every block).</summary>
     public MaterialPropertyBlock eyesPropertyBlock = null!;
+
+    /// <summary>The block's body and controller.</summary>
     public Rigidbody parentRb = null!;
     public BlockController blockController = null!;
 
+    /// <summary>Squared speed at the last update in which the block moved.</summary>
     public float lastSqrMagnitude;
+
+    /// <summary>The pupil vector drawn last and its distance from the centre.</summary>
     public Vector2 lastPupilPosition;
     public float currentMagnitude;
+
+    /// <summary>The death and the frost have been shown.</summary>
     public bool wasBlockOut;
     public bool wasFrozen;
+
+    /// <summary>Falling fast.</summary>
     public bool isPanicked;
+
+    /// <summary>A pupil glide runs.</summary>
     public bool pupilIsAnimating;
+
+    /// <summary>What hit the block last, and when (scaled time).</summary>
     public Collider? lastCollider;
     public float lastCollisionTime = float.NegativeInfinity;
+
+    /// <summary>The lids as the animation reports them, now and before.</summary>
     public bool eyesAreOpen = true;
     public bool eyesWereOpen = true;
+
+    /// <summary>Angles of the last pupil computation, in degrees.</summary>
     public float blockRotationCompensation;
     public float pupilAngle;
 

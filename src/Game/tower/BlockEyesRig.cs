@@ -12,8 +12,10 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class BlockEyesRig : Component
 {
+    /// <summary>The eye shader's expression vector: pupil size, crossed out, frost, lids shut.</summary>
     public const string LookProperty = "EyeLook";
 
+    /// <summary>The expressions' state machine and the eyes it poses.</summary>
     public Animator? animator;
     public BlockEyesController? eyes;
 

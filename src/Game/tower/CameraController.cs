@@ -14,14 +14,22 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class CameraController : Component
 {
+    /// <summary>Priorities of a resting camera, of the game-over travel and of the power camera.</summary>
     public const int IdlePriority = 9, GameOverPriority = 10, ControllablePriority = 11;
 
     /// <summary>Screen pixels per world unit of pan; the scene follows the finger.</summary>
     public const float PixelsPerUnit = 25f;
 
+    /// <summary>The camera that travels around the tower after game over.</summary>
     public VirtualCamera gameOverVitualCam = null!;
+
+    /// <summary>What the cameras frame.</summary>
     public TargetGroup? targetGroup;
+
+    /// <summary>The camera the player pans and pinches while picking blocks for a power.</summary>
     public VirtualCamera controllableCamera = null!;
+
+    /// <summary>Its altitude sets how high the power camera may go.</summary>
     public DropperController? dropperController;
 
     /// <summary>The game-on camera, whose lens the game-over camera starts from.</summary>
@@ -58,6 +66,8 @@ public sealed class CameraController : Component
 
     /// <summary>The last pan position proposed, and whether it was out of bounds.</summary>
     public Vector3 NextCameraPosition => nextCameraPosition;
+
+    /// <summary>True when the last proposed pan position was out of bounds.</summary>
     public bool CameraIsAtBoundary => cameraIsAtBoundary;
 
     /// <summary>The last orthographic size a pinch proposed.</summary>

@@ -10,6 +10,7 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class DropperClaw : Component
 {
+    /// <summary>The dropper whose hanging block the claw holds.</summary>
     public DropperController? dropper;
 
     /// <summary>The claw's bar and its two fingers (children of this object).</summary>

@@ -18,7 +18,10 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class DropperController : Component
 {
+    /// <summary>Stored once the player has used the speed-up after seeing its tip.</summary>
     public const string HasSeenSpeedProTipKey = "hasSeenSpeedProTip";
+
+    /// <summary>Stored count of the speed tip's showings (at most three).</summary>
     public const string SpeedProTipDisplaysKey = "speedProTip_numberOfDisplay";
 
     /// <summary>Squared speeds above which a block keeps the tower "moving".</summary>
@@ -36,38 +39,83 @@ public sealed class DropperController : Component
     /// <summary>Seconds (scaled) of one pass from one end to the other; longer with every floor extension.</summary>
     public float timeToMoveAccrossScreen = 1.6f;
 
+    /// <summary>The kinds the dropper picks from.</summary>
     public List<BlockTemplate> blocksToDrop = new();
+
+    /// <summary>Parent of the hanging block.</summary>
     public Transform dropperObjectHolder = null!;
+
+    /// <summary>Parent of every dropped block.</summary>
     public Transform droppedObjectContainer = null!;
+
+    /// <summary>What the game-on camera frames.</summary>
     public TargetGroup? cameraTargetGroup;
+
+    /// <summary>Neighbours: the markers, the score, the floor and the speed-up icon.</summary>
     public AltitudeMarkersController? altitudeMarkersController;
     public ScoreDisplayController? scoreDisplayController;
     public FloorController? floorController;
     public SpeedUpIconController? speedUpTimeController;
+
+    /// <summary>Played when a block appears and, lower, when it drops.</summary>
     public AudioSource? blockEnterAudioSource;
+
+    /// <summary>Sparkles as a block appears.</summary>
     public ParticleSystem? blockEnterParticleSystem;
+
+    /// <summary>Played when a dropped block has settled into the score.</summary>
     public AudioSource? blockOkAudioSource;
+
+    /// <summary>The whistle of a fast fall.</summary>
     public AudioSource? fallingBlockAudioSource;
 
     /// <summary>Every block of this game that hangs or has been dropped and was not removed or replaced.</summary>
     public List<BlockController> blocksDropped = new();
+
+    /// <summary>The first block has been hung.</summary>
     public bool hasStarted;
+
+    /// <summary>+1 for every block counted, −1 for every block removed.</summary>
     public int numberOfBlocksOnGround;
+
+    /// <summary>Ends of the sliding line.</summary>
     public float leftCornerX, rightCornerX;
+
+    /// <summary>The current pass: from where to where, seconds into it and the share done.</summary>
     public float startX, targetedX, journey, percent;
+
+    /// <summary>Flips with every new hanging position.</summary>
     public bool goingLeft = true;
 
     /// <summary>The tower's altitude in whole metres (read by the camera and the session).</summary>
     public int highestPosition, newHighestPosition;
+
+    /// <summary>The block whose box reaches highest, and the top corner of that box now and at the last altitude update.</summary>
     public BlockController? highestBlock;
     public Vector3 highestPoint, previousHighestPoint;
+
+    /// <summary>A dropped block has not settled yet.</summary>
     public bool isBlockFalling;
+
+    /// <summary>Scaled time of the last drop.</summary>
     public float lastDropTime;
+
+    /// <summary>The kind of the first block, drawn when the dropper wakes.</summary>
     public BlockTemplate? initialBlockTemplate;
+
+    /// <summary>The first block of the game.</summary>
     public BlockController? initialBlock;
+
+    /// <summary>The block hung last.</summary>
     public BlockController? instantiatedBlock;
+
+    /// <summary>The press that may speed time up is held.</summary>
     public bool isSpeedingUp;
+
+    /// <summary>Scaled time the speed-up began (infinite while none runs).</summary>
     public float speedUpStartTime = float.PositiveInfinity;
+
+    /// <summary>The speed tip was shown in this game.</summary>
     public bool hasShownProTip;
 
     /// <summary>What sent the block out that ended the game last (None while no game over happened).</summary>

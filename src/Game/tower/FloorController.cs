@@ -23,7 +23,10 @@ public sealed class FloorController : Component
     /// <summary>Makes one extension piece (centred on its object, top at the floor's height) under the given parent.</summary>
     public Func<Transform, GameObject>? extensionTemplate;
 
+    /// <summary>Its line and pass time follow the floor's width.</summary>
     public DropperController? dropperController;
+
+    /// <summary>The extensions join what the camera frames.</summary>
     public TargetGroup? cameraTargetGroup;
 
     /// <summary>Catches blocks falling over the edge; follows the floor's width.</summary>

@@ -10,6 +10,7 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class PlayAreaInput : Component
 {
+    /// <summary>The dropper the presses go to.</summary>
     public DropperController? dropperController;
 
     private bool isPressing;

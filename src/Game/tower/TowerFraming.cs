@@ -10,6 +10,7 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class TowerFraming : Component
 {
+    /// <summary>The game-on camera and the group it frames.</summary>
     public VirtualCamera? gameOnCamera;
     public TargetGroup? targetGroup;
 

@@ -12,6 +12,7 @@ namespace Tamberlo.Tower;
 /// </summary>
 public sealed class TowerPreviewBot : Component
 {
+    /// <summary>The dropper it plays.</summary>
     public DropperController? dropper;
 
     /// <summary>Every this many blocks, a careless drop well off the tower.</summary>
