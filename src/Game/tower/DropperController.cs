@@ -398,17 +398,19 @@ public sealed class DropperController : Component
     /// <summary>Game over: the block in the air (or hanging) leaves.</summary>
     public void HideSelectedBlock()
     {
-        if (instantiatedBlock != null && !instantiatedBlock.IsDestroyed && !instantiatedBlock.hasCollided)
-            instantiatedBlock.AnimateBlockLeave(true);
+        if (HasTouchedNothing(instantiatedBlock)) instantiatedBlock!.AnimateBlockLeave(true);
     }
 
     /// <summary>Continue: the hanging block comes back, or a new one is hung.</summary>
     public void ShowSelectedBlock()
     {
-        if (instantiatedBlock != null && !instantiatedBlock.IsDestroyed && !instantiatedBlock.hasCollided)
-            instantiatedBlock.AnimateBlockEntry();
+        if (HasTouchedNothing(instantiatedBlock)) instantiatedBlock!.AnimateBlockEntry();
         else ReplaceWithNewBlock();
     }
+
+    // A block that went out has touched the ground or the edge: it stays where it fell, showing how the game ended.
+    private static bool HasTouchedNothing(BlockController? block) =>
+        block != null && !block.IsDestroyed && !block.hasCollided && !block.isBlockOut;
 
     private void PlayBlockEnter(float pitch, bool withParticles)
     {

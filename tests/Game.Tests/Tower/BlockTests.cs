@@ -31,6 +31,9 @@ public sealed class BlockTests
 
         Assert.Equal(1, endings);
         Assert.Equal(BlockOutCause.Ground, w.Dropper.gameOverCause);
+        // The block that ended the game stays where it fell, in its lost look.
+        Assert.False(first.IsDestroyed);
+        Assert.Same(first.lostBlockMaterial, first.meshRenderer.SharedMaterial);
     }
 
     [Theory]
