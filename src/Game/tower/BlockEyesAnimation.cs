@@ -57,9 +57,8 @@ public static class BlockEyesAnimation
         }));
         var deadClip = new AnimationClip(0.45f, loop: false, Sampler(t => EyePose.Calm with
         {
-            Scale = 1 - 0.12f * t,
+            Scale = 1 - 0.1f * t,
             Cross = MathUtil.Clamp01(t * 3),
-            Open = 1 - 0.25f * t,
         }));
         var frozenClip = new AnimationClip(0.5f, loop: false, Sampler(t => EyePose.Calm with
         {

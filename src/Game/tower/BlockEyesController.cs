@@ -96,6 +96,8 @@ public sealed class BlockEyesController : Component
         if (blockController.isBlockOut && !wasBlockOut)
         {
             wasBlockOut = true;
+            // The lids take the lost block's grey with the rest of it.
+            if (blockController.lostBlockMaterial is { } lost) SetLidColor((lost.Color * 0.93f) with { A = 1 });
             WakeUp();
             animator.SetTrigger(BlockEyesAnimation.Dead);
             return;
@@ -198,6 +200,13 @@ public sealed class BlockEyesController : Component
     {
         if (value == look || eyesPropertyBlock == null) return;
         look = value;
+        ApplyPropertyBlock();
+    }
+
+    private void SetLidColor(Color color)
+    {
+        lidColor = color;
+        eyesPropertyBlock.SetColor(LidColorProperty, color);
         ApplyPropertyBlock();
     }
 

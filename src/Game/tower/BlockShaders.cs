@@ -36,12 +36,7 @@ public static class BlockShaders
             vec3 c = mix(white, ink, iris);
             c = mix(c, vec3(1.0), max(glint, glint2 * 0.8) * iris);
 
-            // A dead block's eyes are crossed out.
-            float k1 = abs(p.x - p.y) * 0.7071, k2 = abs(p.x + p.y) * 0.7071;
-            float bar = 1.0 - smoothstep(0.13, 0.13 + edge * 2.0, min(k1, k2));
-            bar *= 1.0 - smoothstep(0.58, 0.62, length(p));
-            c = mix(c, mix(white, ink, bar), clamp(EyeLook.y, 0.0, 1.0));
-
+            vec3 skin = LidColor.a > 0.0 ? LidColor.rgb : vec3(0.8);
             float frost = clamp(EyeLook.z, 0.0, 1.0);
             c = mix(c, c * vec3(0.78, 0.9, 1.0) + vec3(0.04, 0.09, 0.16), frost);
             c = mix(c, c * 0.72, smoothstep(0.84, 1.0, length(p)));
@@ -52,12 +47,19 @@ public static class BlockShaders
             float lidEdge = mix(1.08, -0.32, closed) + 0.34 * closed * p.x * p.x;
             float lid = smoothstep(lidEdge - edge, lidEdge + edge, p.y);
             float lash = (1.0 - smoothstep(0.07, 0.07 + edge * 2.0, abs(p.y - lidEdge))) * step(0.02, closed);
-            vec3 skin = LidColor.a > 0.0 ? LidColor.rgb : vec3(0.8);
             float cover = max(lid, smoothstep(0.75, 1.0, closed));
             c = mix(c, skin, cover);
             glow = mix(glow, vec3(0.0), cover);
             c = mix(c, ink, lash);
             glow = mix(glow, vec3(0.0), lash);
+
+            // A dead block's eyes are two crosses drawn on its face: no whites, readable however small.
+            float dead = clamp(EyeLook.y, 0.0, 1.0);
+            float k1 = abs(p.x - p.y) * 0.7071, k2 = abs(p.x + p.y) * 0.7071;
+            float bar = 1.0 - smoothstep(0.17, 0.17 + edge * 2.0, min(k1, k2));
+            bar *= 1.0 - smoothstep(0.72, 0.78, length(p));
+            c = mix(c, mix(skin, ink, bar), dead);
+            glow = mix(glow, vec3(0.0), dead);
             albedo = vec4(c, 1.0);
             emissive = glow;
         }
