@@ -14,11 +14,13 @@ public static class GameSceneBuilder
         // Create: each part builds its objects and publishes what others need.
         CampBuilder.Create(ctx);
         TowerBuilder.Create(ctx);
+        HudBuilder.Create(ctx);
         ScreensBuilder.Create(ctx);
         ShellBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
         TowerBuilder.Wire(ctx);
+        HudBuilder.Wire(ctx);
         ScreensBuilder.Wire(ctx);
         ShellBuilder.Wire(ctx);
         return ctx;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tamberlo.Assets.Sounds;
 using Tamberlo.Assets.Sprites;
 using Tamberlo.Engine.Audio;
-using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
@@ -60,7 +59,7 @@ public static class HudBuilder
         var flights = UiFactory.CreateElement(root, "EarnedTokens");
         flights.Stretch();
         score.earnedTokenContainer = flights.Transform;
-        var from = score.scoreHolderTransform;
+        var from = score.scoreHolderTransform!;
         score.earnedTokenPrefab = parent => CreateEarnedToken(parent, from, walletIcon);
 
         var dropper = new GameObject("TokenDropper");
@@ -71,7 +70,7 @@ public static class HudBuilder
         ctx.TokenDropper = tokenDropper;
     }
 
-    /// <summary>Takes the camera and the floor from the tower's part.</summary>
+    /// <summary>Takes the main and game-on cameras and the floor from the tower's part.</summary>
     public static void Wire(GameSceneContext ctx)
     {
         var markers = ctx.AltitudeMarkers!;
@@ -80,13 +79,9 @@ public static class HudBuilder
         ctx.ScoreDisplay!.floorController = ctx.Floor;
         var tokenDropper = ctx.TokenDropper!;
         tokenDropper.mainCamera = ctx.MainCamera;
-        tokenDropper.mainVirtualCamera = FindGameOnCamera();
+        tokenDropper.mainVirtualCamera = ctx.GameOnCamera;
         tokenDropper.floorController = ctx.Floor;
     }
-
-    /// <summary>The virtual camera that frames the tower through the target group.</summary>
-    private static VirtualCamera? FindGameOnCamera()
-        => GameObject.FindObjectsOfType<VirtualCamera>(includeInactive: true).FirstOrDefault(c => c.Body is GroupFramingBody);
 
     private static ScoreDisplayController CreateScore(Transform root)
     {

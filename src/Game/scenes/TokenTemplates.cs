@@ -24,8 +24,8 @@ public static class TokenTemplates
     private static readonly Lazy<Mesh> FaceMesh = new(BuildFaces);
     private static readonly Lazy<AnimatorController> Animation = new(BuildAnimation);
 
-    private static readonly Material Gold = new() { Name = "TokenGold", Color = Color.FromHex("#F5B82E"), Emission = new Color(0.28f, 0.17f, 0.02f), Smoothness = 0.85f };
-    private static readonly Material Star = new() { Name = "TokenStar", Color = Color.FromHex("#FFE48A"), Emission = new Color(0.4f, 0.3f, 0.08f), Smoothness = 0.9f };
+    private static readonly Material Gold = new() { Name = "TokenGold", Color = Color.FromHex("#F5B82E"), Emission = new Color(0.42f, 0.27f, 0.04f), Smoothness = 0.85f };
+    private static readonly Material Star = new() { Name = "TokenStar", Color = Color.FromHex("#FFE48A"), Emission = new Color(0.55f, 0.42f, 0.12f), Smoothness = 0.9f };
 
     /// <summary>Makes one token under <paramref name="parent"/> (the scene's root when none), at the parent's origin.</summary>
     public static GameObject Create(Transform? parent)

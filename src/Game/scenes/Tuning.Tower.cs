@@ -30,7 +30,7 @@ public static partial class Tuning
         public const float BlockDensity = 0.55f;
 
         /// <summary>Surface of the blocks: grippy enough to stack, not so much that a sloppy drop sticks.</summary>
-        public const float BlockFriction = 0.62f;
+        public const float BlockFriction = 0.8f;
 
         public const float BlockBounciness = 0.08f;
 

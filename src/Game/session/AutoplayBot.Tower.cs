@@ -1,68 +1,94 @@
 using Tamberlo.Engine.Core;
-using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.Timing;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Session;
 
-// The bot's side of the tower: it aims over the tower's top, a little towards the tower's balance point the way
-// a careful player corrects a lean, and taps when the hanging block passes there and the tap would be taken.
+// The bot at the dropper: it waits until the hanging block is over the tower's top and the tap would count.
 public sealed partial class AutoplayBot
 {
-    /// <summary>Share of the aim taken from the tower's balance point rather than its top block.</summary>
-    public float balanceShare = 0.4f;
+    /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
+    public float aimSpread = 0.35f;
 
-    /// <summary>How far off its aim the bot may tap, in metres (a steady hand, not a perfect one).</summary>
-    public float aimSpread = 0.1f;
+    /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
+    public float aimSpreadPerBlock = 0.015f;
+
+    /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
+    public float maxAimSpread = 0.9f;
+
+    /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
+    public float stallSeconds = 45f;
 
     private DropperController? dropper;
-    private float aim;
-    private bool hasAim;
+    private float aimOffset;
+    private bool holdingSpeedUp;
+    private BlockController? lastHanging;
+    private double lastProgressAt;
 
     partial void OnNewGame()
     {
         dropper = null;
-        hasAim = false;
+        holdingSpeedUp = false;
+        lastHanging = null;
+        lastProgressAt = Time.UnscaledTime;
+        PickAim(0);
     }
 
     partial void Play()
     {
         if (dropper == null || dropper.IsDestroyed) dropper = GameObject.FindObjectOfType<DropperController>();
-        if (dropper == null || !dropper.WouldAcceptTap())
+        if (dropper == null) return;
+        if (holdingSpeedUp && !dropper.isBlockFalling)
         {
-            hasAim = false;
+            dropper.StopSpeedingUp();
+            holdingSpeedUp = false;
+        }
+        var hanging = dropper.instantiatedBlock;
+        if (hanging != lastHanging)
+        {
+            lastHanging = hanging;
+            lastProgressAt = Time.UnscaledTime;
+        }
+        else if (Time.UnscaledTime - lastProgressAt > stallSeconds)
+        {
+            // A tower that never comes to rest never gets its next block: a player would start again.
+            lastProgressAt = Time.UnscaledTime;
+            GameManager.Instance.RestartGame();
             return;
         }
-        var random = GameRandom.Shared;
-        if (!hasAim)
-        {
-            hasAim = true;
-            aim = (1 - balanceShare) * dropper.TowerTopX + balanceShare * BalanceX(dropper) + random.Range(-aimSpread, aimSpread);
-        }
-        // Half a frame's travel either side: the block passes within that of any point on its line.
-        float step = dropper.movementLineWidth / dropper.timeToMoveAccrossScreen * Engine.Timing.Time.UnscaledDeltaTime;
-        if (MathF.Abs(dropper.Transform.Position.X - aim) > step * 0.5f + 0.01f) return;
+        if (hanging == null || hanging.IsDestroyed || !WouldTakeTap(dropper)) return;
+        if (MathF.Abs(hanging.Transform.Position.X - AimX(dropper)) > AimTolerance(dropper)) return;
+
         dropper.DropOnTap();
-        hasAim = false;
-        if (random.Value < speedUpShare) StartRoutine(HoldSpeedUp(dropper, random.Range(0.6f, 2f)));
-    }
-
-    private static IEnumerator<object?> HoldSpeedUp(DropperController dropper, float seconds)
-    {
-        dropper.StartSpeedingUp();
-        yield return new WaitForSecondsRealtime(seconds);
-        if (!dropper.IsDestroyed) dropper.StopSpeedingUp();
-    }
-
-    /// <summary>Mass-weighted mean x of the blocks standing in the tower.</summary>
-    private static float BalanceX(DropperController dropper)
-    {
-        float sum = 0, mass = 0;
-        foreach (var b in dropper.blocksDropped)
+        if (dropper.isBlockFalling && GameRandom.Shared.Chance(speedUpShare))
         {
-            if (b.IsDestroyed || !b.hasBeenDropped || b.isBlockOut) continue;
-            sum += b.Transform.Position.X * b.rb.Mass;
-            mass += b.rb.Mass;
+            dropper.StartSpeedingUp();
+            holdingSpeedUp = true;
         }
-        return mass > 0 ? sum / mass : 0f;
+        PickAim(dropper.numberOfBlocksOnGround);
     }
+
+    /// <summary>The dropper's own rule for a tap, read without tapping.</summary>
+    public static bool WouldTakeTap(DropperController dropper)
+    {
+        var gm = GameManager.Instance;
+        if (!dropper.hasStarted || gm.isGameOver || !dropper.HasDropperChild()) return false;
+        if (dropper.droppedObjectContainer.ChildCount == 0) return true;
+        return Time.TimeSinceStart - dropper.lastDropTime > 1f
+            && dropper.dropperObjectHolder.ChildCount == 1
+            && (dropper.droppedObjectContainer.ChildCount == dropper.numberOfBlocksOnGround || gm.isGameContinue);
+    }
+
+    private void PickAim(int blocksInTower) => aimOffset = GameRandom.Shared.Range(-1f, 1f) * MathF.Min(maxAimSpread, aimSpread + aimSpreadPerBlock * blocksInTower);
+
+    private float AimX(DropperController d)
+    {
+        var top = d.highestBlock;
+        if (top == null || top.IsDestroyed) return 0f;
+        return top.Transform.Position.X + aimOffset * top.blockCollider.Bounds.Extents.X;
+    }
+
+    // The hanging block moves a fixed step each frame: the window must be at least half of it to be met.
+    private static float AimTolerance(DropperController d) =>
+        0.6f * d.movementLineWidth / MathF.Max(0.1f, d.timeToMoveAccrossScreen) * MathF.Max(Time.DeltaTime, 1f / 60f);
 }

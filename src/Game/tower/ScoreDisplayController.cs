@@ -14,30 +14,31 @@ namespace Tamberlo.Tower;
 /// <summary>
 /// The score counter at the top of the screen: it counts the blocks resting in the tower, pays tokens at every
 /// tenth block, widens the floor up to sixty blocks and tells the player when the best score is near or beaten.
-/// One per game scene; a continued game keeps it and its counters.
+/// One per game scene; a continued game keeps it and its counters. Without its labels and pictures (the tower's
+/// preview and tests) it still counts, pays and widens the floor.
 /// </summary>
 public sealed class ScoreDisplayController : Component
 {
     /// <summary>Shows the current score.</summary>
-    public Text scoreHolder = null!;
+    public Text? scoreHolder;
 
     /// <summary>The label's transform, which the punches move.</summary>
-    public RectTransform scoreHolderTransform = null!;
+    public RectTransform? scoreHolderTransform;
 
     /// <summary>Shown while the score is above the best score.</summary>
-    public Image highscoreIcon = null!;
+    public Image? highscoreIcon;
 
     /// <summary>Speech bubbles shown once per game at 80 % of the best score; they hide themselves.</summary>
-    public GameObject closeToHighscoreBubbles = null!;
+    public GameObject? closeToHighscoreBubbles;
 
     /// <summary>The bubbles' text: the best score in blocks.</summary>
-    public Text closeToHighscoreBubbleScoreHolder = null!;
+    public Text? closeToHighscoreBubbleScoreHolder;
 
     /// <summary>Receives the floor extensions.</summary>
     public FloorController? floorController;
 
     /// <summary>Flashes and grows at every multiple of ten.</summary>
-    public Image thresholdImpactImage = null!;
+    public Image? thresholdImpactImage;
 
     /// <summary>Played when a floor extension is added.</summary>
     public AudioSource? thresholdReachedAudioSource;
@@ -81,7 +82,10 @@ public sealed class ScoreDisplayController : Component
 
     // The first game's language is chosen once the scene has loaded, after Awake: the text waits for it.
     protected override void Start()
-        => closeToHighscoreBubbleScoreHolder.Content = I18n.Instance.Translate("{0} blocks", highscore);
+    {
+        if (closeToHighscoreBubbleScoreHolder != null)
+            closeToHighscoreBubbleScoreHolder.Content = I18n.Instance.Translate("{0} blocks", highscore);
+    }
 
     /// <summary>A block came to rest in the tower: one more, with the punches, tokens, floor extension and record cues.</summary>
     public void AddNewBlockToScore()
@@ -107,15 +111,15 @@ public sealed class ScoreDisplayController : Component
         }
 
         if (highscore < 1) return;
-        if (currentScore > highscore && !highscoreIcon.GameObject.ActiveSelf)
+        if (currentScore > highscore && !IsShown(highscoreIcon?.GameObject))
         {
-            highscoreIcon.GameObject.SetActive(true);
+            highscoreIcon?.GameObject.SetActive(true);
             scoreAboveAudioSource?.Play();
         }
         // Single precision on purpose: 4 / 5 must count as 0.8.
-        if ((float)currentScore / highscore >= 0.8f && !closeToHighscoreBubbles.ActiveSelf && !bubblesSeen)
+        if ((float)currentScore / highscore >= 0.8f && !IsShown(closeToHighscoreBubbles) && !bubblesSeen)
         {
-            closeToHighscoreBubbles.SetActive(true);
+            closeToHighscoreBubbles?.SetActive(true);
             bubblesSeen = true;
         }
     }
@@ -128,7 +132,7 @@ public sealed class ScoreDisplayController : Component
         AnimateScoreIncrease();
         ShowScore();
         removeBlockAudioSource?.Play();
-        if (highscore >= currentScore && highscoreIcon.GameObject.ActiveSelf) highscoreIcon.GameObject.SetActive(false);
+        if (highscore >= currentScore && IsShown(highscoreIcon?.GameObject)) highscoreIcon!.GameObject.SetActive(false);
     }
 
     /// <summary>Adds floor extension number <paramref name="extensionNumber"/> (nothing when it exists already).</summary>
@@ -136,13 +140,14 @@ public sealed class ScoreDisplayController : Component
 
     /// <summary>The small punch of an ordinary change of score.</summary>
     public void AnimateScoreIncrease()
-        => scoreHolderTransform.Transform.PunchPosition(new Vector3(smallPunch, 0), 0.5f, 2, 0f).SetSnapping();
+        => scoreHolderTransform?.Transform.PunchPosition(new Vector3(smallPunch, 0), 0.5f, 2, 0f).SetSnapping();
 
     /// <summary>The big punch and the flash of a multiple of ten.</summary>
     public void AnimateThreshold()
     {
-        scoreHolderTransform.Transform.PunchPosition(new Vector3(bigPunch, 0), 0.75f, 8, 0f).SetSnapping();
+        scoreHolderTransform?.Transform.PunchPosition(new Vector3(bigPunch, 0), 0.75f, 8, 0f).SetSnapping();
         var flash = thresholdImpactImage;
+        if (flash == null) return;
         flash.GameObject.SetActive(true);
         flash.Transform.TweenLocalScale(new Vector3(3, 3, 3), 0.75f).SetEase(Ease.OutQuad);
         Tween.To(() => flash.Alpha, a => flash.Alpha = a, flash.Alpha, 0.75f)
@@ -167,5 +172,10 @@ public sealed class ScoreDisplayController : Component
         isGiving = false;
     }
 
-    private void ShowScore() => scoreHolder.Content = currentScore.ToString(CultureInfo.InvariantCulture);
+    private void ShowScore()
+    {
+        if (scoreHolder != null) scoreHolder.Content = currentScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool IsShown(GameObject? obj) => obj != null && obj.ActiveSelf;
 }

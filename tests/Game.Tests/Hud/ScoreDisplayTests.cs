@@ -10,10 +10,10 @@ public sealed class ScoreDisplayTests
         hud.AddBlocks(12);
         hud.RunSeconds(1);
 
-        Assert.Equal("12", hud.Score.scoreHolder.Content);
-        Assert.False(hud.Score.highscoreIcon.GameObject.ActiveSelf);
+        Assert.Equal("12", hud.Score.scoreHolder!.Content);
+        Assert.False(hud.Score.highscoreIcon!.GameObject.ActiveSelf);
         Assert.False(hud.Score.bubblesSeen);
-        Assert.False(hud.Score.closeToHighscoreBubbles.ActiveSelf);
+        Assert.False(hud.Score.closeToHighscoreBubbles!.ActiveSelf);
         Assert.Equal(1, hud.Wallet.GetAmount());
         Assert.Equal(12, hud.Save.GetCurrentScore());
     }
@@ -23,25 +23,25 @@ public sealed class ScoreDisplayTests
     {
         using var hud = new HudWorld(highScore: 5);
         var score = hud.Score;
-        Assert.Equal("5 blocks", score.closeToHighscoreBubbleScoreHolder.Content);
+        Assert.Equal("5 blocks", score.closeToHighscoreBubbleScoreHolder!.Content);
 
         hud.AddBlocks(3);
-        Assert.False(score.closeToHighscoreBubbles.ActiveSelf);
+        Assert.False(score.closeToHighscoreBubbles!.ActiveSelf);
         hud.AddBlocks(1);
-        Assert.True(score.closeToHighscoreBubbles.ActiveSelf);
+        Assert.True(score.closeToHighscoreBubbles!.ActiveSelf);
 
         hud.RunSeconds(5);  // the bubbles hide themselves
-        Assert.False(score.closeToHighscoreBubbles.ActiveSelf);
+        Assert.False(score.closeToHighscoreBubbles!.ActiveSelf);
         score.ReduceScoreByOne();
         hud.AddBlocks(1);
-        Assert.False(score.closeToHighscoreBubbles.ActiveSelf);
+        Assert.False(score.closeToHighscoreBubbles!.ActiveSelf);
 
         hud.AddBlocks(1);
-        Assert.False(score.highscoreIcon.GameObject.ActiveSelf);
+        Assert.False(score.highscoreIcon!.GameObject.ActiveSelf);
         hud.AddBlocks(1);
-        Assert.True(score.highscoreIcon.GameObject.ActiveSelf);
+        Assert.True(score.highscoreIcon!.GameObject.ActiveSelf);
         score.ReduceScoreByOne();
-        Assert.False(score.highscoreIcon.GameObject.ActiveSelf);
+        Assert.False(score.highscoreIcon!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public sealed class ScoreDisplayTests
     public void Falling_back_under_ten_and_reaching_it_again_flashes_again_without_paying_again()
     {
         using var hud = new HudWorld();
-        var flash = hud.Score.thresholdImpactImage;
+        var flash = hud.Score.thresholdImpactImage!;
         hud.AddBlocks(10);
         Assert.True(flash.GameObject.ActiveSelf);
         Assert.Equal(1f, flash.Alpha);
@@ -119,7 +119,7 @@ public sealed class ScoreDisplayTests
         Assert.Equal(0f, flash.Alpha, 3);
 
         hud.Score.ReduceScoreByOne();
-        Assert.Equal("9", hud.Score.scoreHolder.Content);
+        Assert.Equal("9", hud.Score.scoreHolder!.Content);
         hud.AddBlocks(1);
         Assert.Equal(1f, flash.Alpha);
         hud.RunSeconds(2);
@@ -133,7 +133,7 @@ public sealed class ScoreDisplayTests
     public void A_change_of_score_punches_the_label_and_lets_it_come_back_to_rest()
     {
         using var hud = new HudWorld();
-        var label = hud.Score.scoreHolderTransform.Transform;
+        var label = hud.Score.scoreHolderTransform!.Transform;
         hud.AddBlocks(1);
         hud.World.Host.Step(4);
         Assert.True(label.LocalPosition.Y > 0);
