@@ -19,6 +19,10 @@ public sealed partial class AutoplayBot
     /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
     public float stallSeconds = 45f;
 
+    /// <summary>Blocks after which the bot loses patience and drops at the floor's edge (drawn per game).</summary>
+    public int minPatience = 22, maxPatience = 45;
+
+    private int patience;
     private DropperController? dropper;
     private float aimOffset;
     private bool holdingSpeedUp;
@@ -31,6 +35,7 @@ public sealed partial class AutoplayBot
         holdingSpeedUp = false;
         lastHanging = null;
         lastProgressAt = Time.UnscaledTime;
+        patience = GameRandom.Shared.Range(minPatience, maxPatience + 1);
         PickAim(0);
     }
 
@@ -83,6 +88,8 @@ public sealed partial class AutoplayBot
 
     private float AimX(DropperController d)
     {
+        // A tired player drops carelessly at the floor's edge, so a long run of games ends now and then.
+        if (d.numberOfBlocksOnGround >= patience) return (patience % 2 == 0 ? 1 : -1) * d.movementLineWidth * 0.49f;
         var top = d.highestBlock;
         if (top == null || top.IsDestroyed) return 0f;
         return top.Transform.Position.X + aimOffset * top.blockCollider.Bounds.Extents.X;
