@@ -8,10 +8,10 @@ namespace Tamberlo.Session;
 public sealed partial class AutoplayBot
 {
     /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
-    public float aimSpread = 0.35f;
+    public float aimSpread = 0.15f;
 
     /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
-    public float aimSpreadPerBlock = 0.015f;
+    public float aimSpreadPerBlock = 0.005f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
     public float maxAimSpread = 0.9f;
@@ -20,7 +20,7 @@ public sealed partial class AutoplayBot
     public float stallSeconds = 45f;
 
     /// <summary>Blocks after which the bot loses patience and drops at the floor's edge (drawn per game).</summary>
-    public int minPatience = 22, maxPatience = 45;
+    public int minPatience = 25, maxPatience = 45;
 
     private int patience;
     private DropperController? dropper;
