@@ -8,10 +8,10 @@ namespace Tamberlo.Session;
 public sealed partial class AutoplayBot
 {
     /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
-    public float aimSpread = 0.15f;
+    public float aimSpread = 0.08f;
 
     /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
-    public float aimSpreadPerBlock = 0.005f;
+    public float aimSpreadPerBlock = 0.003f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
     public float maxAimSpread = 0.9f;
