@@ -14,20 +14,20 @@ public sealed partial class AutoplayBot
     public float aimSpreadPerBlock = 0.003f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
-    public float maxAimSpread = 0.9f;
+    public float maxAimSpread = 0.6f;
+
+    /// <summary>The bot's patience, in blocks: past a number drawn in this range for each game it drops carelessly.</summary>
+    public int minPatience = 25, maxPatience = 45;
 
     /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
     public float stallSeconds = 45f;
 
-    /// <summary>Blocks after which the bot loses patience and drops at the floor's edge (drawn per game).</summary>
-    public int minPatience = 25, maxPatience = 45;
-
-    private int patience;
     private DropperController? dropper;
     private float aimOffset;
     private bool holdingSpeedUp;
     private BlockController? lastHanging;
     private double lastProgressAt;
+    private int patience;
 
     partial void OnNewGame()
     {
@@ -48,6 +48,7 @@ public sealed partial class AutoplayBot
             dropper.StopSpeedingUp();
             holdingSpeedUp = false;
         }
+        if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
         var hanging = dropper.instantiatedBlock;
         if (hanging != lastHanging)
         {
@@ -62,7 +63,15 @@ public sealed partial class AutoplayBot
             return;
         }
         if (hanging == null || hanging.IsDestroyed || !WouldTakeTap(dropper)) return;
-        if (MathF.Abs(hanging.Transform.Position.X - AimX(dropper)) > AimTolerance(dropper)) return;
+        // A player sees the block only once it has grown in.
+        if (hanging.Transform.LocalScale.X < hanging.initialScale.X * 0.99f) return;
+        // Out of patience, the player lets a block go at the far end of its run: it tumbles off the floor.
+        float x = hanging.Transform.Position.X;
+        if (dropper.numberOfBlocksOnGround >= patience)
+        {
+            if (MathF.Abs(x) < 0.45f * dropper.movementLineWidth - AimTolerance(dropper)) return;
+        }
+        else if (MathF.Abs(x - AimX(dropper)) > AimTolerance(dropper)) return;
 
         dropper.DropOnTap();
         if (dropper.isBlockFalling && GameRandom.Shared.Chance(speedUpShare))
@@ -88,8 +97,6 @@ public sealed partial class AutoplayBot
 
     private float AimX(DropperController d)
     {
-        // A tired player drops carelessly at the floor's edge, so a long run of games ends now and then.
-        if (d.numberOfBlocksOnGround >= patience) return (patience % 2 == 0 ? 1 : -1) * d.movementLineWidth * 0.49f;
         var top = d.highestBlock;
         if (top == null || top.IsDestroyed) return 0f;
         return top.Transform.Position.X + aimOffset * top.blockCollider.Bounds.Extents.X;
