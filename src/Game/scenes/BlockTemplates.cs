@@ -24,12 +24,12 @@ public static class BlockTemplates
     /// <summary>Width and height of each kind (all are <see cref="T.BlockDepth"/> deep) and its paint.</summary>
     private static readonly (string Kind, float Width, float Height, string Color)[] Kinds =
     {
-        ("Plank", 2.4f, 0.6f, "#FF8A3D"),
+        ("Plank", 2.3f, 0.6f, "#FF8A3D"),
         ("Cube", 1.25f, 1.25f, "#E94F4F"),
-        ("Pillar", 0.95f, 2.0f, "#3F86E0"),
-        ("Slab", 3.2f, 0.55f, "#62C25A"),
+        ("Pillar", 1.0f, 1.75f, "#3F86E0"),
+        ("Slab", 2.8f, 0.55f, "#62C25A"),
         ("Brick", 1.8f, 0.9f, "#F4C430"),
-        ("Tower", 1.3f, 1.65f, "#A77BF3"),
+        ("Tower", 1.35f, 1.5f, "#A77BF3"),
         ("Bun", 2.0f, 1.1f, "#FF77A8"),
     };
 
@@ -63,7 +63,8 @@ public static class BlockTemplates
         var rb = obj.AddComponent<Rigidbody>();
         rb.Mass = MathF.Max(0.5f, size.X * size.Y * size.Z * T.BlockDensity);
         rb.IsKinematic = true;
-        rb.AngularDrag = 0.6f;
+        rb.Drag = T.BlockDrag;
+        rb.AngularDrag = T.BlockAngularDrag;
         rb.SleepThreshold = (T.BlockSleepSpeed, T.BlockSleepSpeed);
         rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 

@@ -40,6 +40,15 @@ public static partial class Tuning
         /// </summary>
         public const float BlockSleepSpeed = 0.12f;
 
+        /// <summary>
+        /// Air drag of the blocks (velocity lost per second): a toy-light fall that lands a little softer and lets
+        /// a shaken tower settle, without slowing a real topple much.
+        /// </summary>
+        public const float BlockDrag = 0.1f;
+
+        /// <summary>Angular drag of the blocks.</summary>
+        public const float BlockAngularDrag = 0.6f;
+
         /// <summary>A frozen block grips whatever it touches.</summary>
         public const float FrozenFriction = 1.2f;
 
