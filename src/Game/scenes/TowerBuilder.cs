@@ -39,10 +39,10 @@ public static class TowerBuilder
         sun.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
         Lighting.Sun = sun;
         Lighting.AmbientColor = new Color(0.45f, 0.5f, 0.6f);
-        var score = new GameObject("Score").AddComponent<ScoreDisplayController>();
         Create(ctx);
+        HudBuilder.Create(ctx);
         Wire(ctx);
-        score.floorController = ctx.Floor;
+        HudBuilder.Wire(ctx);
         new GameObject("PreviewBot").AddComponent<TowerPreviewBot>().dropper = ctx.Dropper;
     }
 

@@ -8,16 +8,16 @@ namespace Tamberlo.Session;
 public sealed partial class AutoplayBot
 {
     /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
-    public float aimSpread = 0.15f;
+    public float aimSpread = 0.08f;
 
     /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
-    public float aimSpreadPerBlock = 0.01f;
+    public float aimSpreadPerBlock = 0.003f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
     public float maxAimSpread = 0.6f;
 
     /// <summary>The bot's patience, in blocks: past a number drawn in this range for each game it drops carelessly.</summary>
-    public int minPatience = 22, maxPatience = 45;
+    public int minPatience = 25, maxPatience = 45;
 
     /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
     public float stallSeconds = 45f;

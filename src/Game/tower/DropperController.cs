@@ -99,7 +99,8 @@ public sealed class DropperController : Component
     /// <summary>Hangs the first block of the game (the day's intro calls it when it ends).</summary>
     public void InitFirstBlockToDrop()
     {
-        if (initialBlockTemplate == null) return;
+        // Once per game: a second call would pull the first block back into the dropper.
+        if (hasStarted || initialBlockTemplate == null) return;
         SelectBlockToDrop(initialBlockTemplate, false);
         hasStarted = true;
         Transform.Position = new Vector3(0, FirstBlockHeight, 0);

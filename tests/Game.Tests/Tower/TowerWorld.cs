@@ -8,7 +8,7 @@ using Tamberlo.Tower;
 namespace Tamberlo.Game.Tests.Tower;
 
 /// <summary>
-/// A headless "GameScene" with the tower's part and a score display, and the game's singletons: what a tower test needs.
+/// A headless "GameScene" with the tower's part and the HUD, and the game's singletons: what a tower test needs.
 /// The first block is not hung until <see cref="Start"/>.
 /// </summary>
 public sealed class TowerWorld : IDisposable
@@ -24,10 +24,10 @@ public sealed class TowerWorld : IDisposable
         Host.Runtime.Scenes.Register(GameManager.GameSceneName, _ =>
         {
             Context = new GameSceneContext { Runtime = Host.Runtime };
-            Score = new GameObject("Score").AddComponent<ScoreDisplayController>();
             TowerBuilder.Create(Context);
+            HudBuilder.Create(Context);
             TowerBuilder.Wire(Context);
-            Score.floorController = Context.Floor;
+            HudBuilder.Wire(Context);
         });
         Host.Runtime.Scenes.LoadSceneNow(GameManager.GameSceneName);
         Host.Step();
@@ -35,7 +35,7 @@ public sealed class TowerWorld : IDisposable
 
     public HeadlessHost Host => world.Host;
     public GameSceneContext Context { get; private set; } = null!;
-    public ScoreDisplayController Score { get; private set; } = null!;
+    public ScoreDisplayController Score => Context.ScoreDisplay!;
     public DropperController Dropper => Context.Dropper!;
     public FloorController Floor => Context.Floor!;
     public GameManager Session => GameManager.Instance;
