@@ -12,7 +12,7 @@ namespace Tamberlo.Session;
 public sealed partial class AutoplayBot : Component
 {
     /// <summary>Seconds of real time the bot looks at the game-over screen before it chooses.</summary>
-    public float thinkingTime = 0.8f;
+    public float thinkingTime = 2.5f;
 
     /// <summary>Share of drops during which the bot holds the speed-up.</summary>
     public float speedUpShare = 0.3f;
@@ -21,7 +21,7 @@ public sealed partial class AutoplayBot : Component
     public int pauseAtBlock = 8;
 
     /// <summary>Seconds of real time the bot's pause lasts.</summary>
-    public float pauseSeconds = 2.5f;
+    public float pauseSeconds = 4f;
 
     /// <summary>Games the bot has started, the current one included.</summary>
     public int GamesStarted { get; private set; }
