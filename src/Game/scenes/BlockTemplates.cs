@@ -103,6 +103,7 @@ public static class BlockTemplates
         block.meshRenderer = renderer;
         block.audioSource = audio;
         block.blockImpactParticleSystem = dust;
+        block.impactParticles = T.ImpactParticles;
         block.blockImpactImpulseSource = impulse;
         block.selectedBlockOutline = outline;
         block.blockEyesController = eyes;
@@ -155,19 +156,43 @@ public static class BlockTemplates
     {
         p.PlayOnAwake = false;
         p.Loop = false;
-        p.Duration = 0.05f;
         p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, T.ImpactParticles));
-        p.Shape = ParticleShape.Box(new Vector3(size.X * 0.9f, 0.05f, size.Z * 0.6f));
-        p.StartSpeed = new FloatRange(0.8f, 2.4f);
-        p.StartLifetime = new FloatRange(0.35f, 0.65f);
-        p.StartSize = new FloatRange(0.16f, 0.34f);
-        p.StartColor = new ColorRange(new Color(1f, 0.97f, 0.9f, 0.85f), new Color(0.95f, 0.9f, 0.8f, 0.7f));
-        p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.6f, new Color(1, 1, 1, 0.6f)), (1, new Color(1, 1, 1, 0)));
-        p.SizeOverLifetime = t => 0.6f + t * 0.9f;
-        p.GravityModifier = 0.15f;
+        // A wide, low cone: the puff rolls out sideways from under the block.
+        p.Shape = ParticleShape.Cone(80f, size.X * 0.45f);
+        p.StartSpeed = new FloatRange(1.5f, 3.5f);
+        p.StartLifetime = new FloatRange(0.4f, 0.75f);
+        p.StartSize = new FloatRange(0.55f, 1.05f);
+        p.StartColor = new ColorRange(new Color(1f, 0.98f, 0.93f, 1f), new Color(0.97f, 0.93f, 0.85f, 0.95f));
+        p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.5f, new Color(1, 1, 1, 0.7f)), (1, new Color(1, 1, 1, 0)));
+        p.SizeOverLifetime = t => 0.5f + t * 0.8f;
+        p.GravityModifier = -0.05f;
         p.SimulationSpace = SimulationSpace.World;
         p.MaxParticles = 60;
+        p.Texture = PuffTexture;
+    }
+
+    private static Texture? puffTexture;
+
+    /// <summary>A round cartoon puff: solid to near its rim, a little darker underneath.</summary>
+    private static Texture PuffTexture
+    {
+        get
+        {
+            if (puffTexture != null) return puffTexture;
+            const int size = 48;
+            var t = new Texture(size, size, name: "Puff");
+            float c = (size - 1) / 2f;
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - c) / c, dy = (y - c) / c;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float alpha = Math.Clamp((1 - d) / 0.18f, 0f, 1f);
+                float shade = 1f - 0.12f * Math.Clamp(dy, 0f, 1f);
+                t.SetPixel(x, y, new Color(shade, shade, shade, alpha));
+            }
+            return puffTexture = t;
+        }
     }
 
     /// <summary>The Freezer's burst of ice crystals at a world position; it removes itself.</summary>

@@ -61,7 +61,7 @@ public static partial class Tuning
         public const float ImpactShakeDuration = 0.35f;
 
         /// <summary>Particles in one impact puff (at the strongest impact).</summary>
-        public const int ImpactParticles = 14;
+        public const int ImpactParticles = 20;
 
         /// <summary>Downward pitch of the game cameras, in degrees: enough to see the tops of the blocks.</summary>
         public const float CameraPitch = 9f;

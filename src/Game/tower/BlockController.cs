@@ -44,6 +44,9 @@ public sealed class BlockController : Component
     /// <summary>Easing of the grow and shrink animations.</summary>
     public Func<float, float> blockEntryAnimationCurve = t => t;
 
+    /// <summary>Particles of the strongest impact's puff.</summary>
+    public int impactParticles = 20;
+
     /// <summary>Seconds of a grow or shrink animation, real time.</summary>
     public float blockEntryDuration = 0.3f;
 
@@ -317,10 +320,13 @@ public sealed class BlockController : Component
             {
                 var mean = Vector3.Zero;
                 foreach (var c in contacts) mean += c.Point;
-                blockImpactParticleSystem.Transform.Position = mean / contacts.Count;
+                mean /= contacts.Count;
+                // The puff shows in front of the block, where the camera sees it, not behind it.
+                var front = Transform.Position.Z - blockCollider.Bounds.Extents.Z - 0.4f;
+                blockImpactParticleSystem.Transform.Position = mean with { Z = MathF.Min(mean.Z, front) };
             }
-            blockImpactParticleSystem.Stop();
-            blockImpactParticleSystem.Play();
+            // A knock makes a little puff, a crash a big one.
+            blockImpactParticleSystem.Emit((int)MathF.Round(MathUtil.Lerp(2f, impactParticles, speed2 / 120f)));
         }
         blockImpactImpulseSource?.GenerateImpulse(new Vector3(0, -speed2 / 3.5f, 0));
     }

@@ -7,7 +7,8 @@ namespace Tamberlo.Tower;
 
 /// <summary>
 /// Plays the tower preview on its own: hangs the first block, drops each block over the tower (now and then a
-/// sloppy one), holds the speed-up on some falls, continues once after a game over and then starts afresh.
+/// sloppy one), holds the speed-up on some falls, now and then freezes a block or outlines one as the powers
+/// would, continues once after a game over and then starts afresh.
 /// </summary>
 public sealed class TowerPreviewBot : Component
 {
@@ -15,6 +16,9 @@ public sealed class TowerPreviewBot : Component
 
     /// <summary>Every this many blocks, a careless drop well off the tower.</summary>
     public int carelessEvery = 17;
+
+    /// <summary>Every this many blocks, a resting block is frozen, and another outlined for a moment.</summary>
+    public int powerLookEvery = 7;
 
     /// <summary>Seconds before the first block hangs (the day's intro in the game).</summary>
     public float startDelay = 1f;
@@ -64,9 +68,26 @@ public sealed class TowerPreviewBot : Component
                 drops++;
                 aimed = false;
                 if (drops % 3 == 0) StartRoutine(HoldSpeedUp());
+                if (powerLookEvery > 0 && drops % powerLookEvery == 0) ShowPowerLooks();
             }
             yield return null;
         }
+    }
+
+    private void ShowPowerLooks()
+    {
+        var resting = dropper!.blocksDropped.Where(b => !b.IsDestroyed && b.hasBeenRegisteredInScore && !b.isBlockOut && !b.isFrozen).ToList();
+        if (resting.Count < 2) return;
+        var random = GameRandom.Shared;
+        resting[random.Range(0, resting.Count)].SetFreezePower();
+        StartRoutine(Outline(resting[random.Range(0, resting.Count)]));
+    }
+
+    private IEnumerator<object?> Outline(BlockController block)
+    {
+        block.SetBlockSelected();
+        yield return new WaitForSecondsRealtime(2.5f);
+        if (!block.IsDestroyed) block.UnsetBlockSelected();
     }
 
     private IEnumerator<object?> HoldSpeedUp()
