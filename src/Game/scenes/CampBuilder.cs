@@ -67,18 +67,15 @@ public static class CampBuilder
     }
 
     /// <summary>
-    /// The camp needs nothing from the other parts to run: the sky follows the main camera wherever it is.
-    /// Hand the day the camera and the dropper here once they exist.
+    /// The camp needs nothing from the other parts to run: the sky follows the main camera wherever it is (the
+    /// tower hands the day its camera and its dropper).
     /// </summary>
     public static void Wire(GameSceneContext ctx)
     {
         // The camp's meadow takes the place of the plain grass the tower lays around its floor.
-        var standIn = GameObject.Find(TowerGroundName)?.Transform.Find("Grass")?.GameObject.GetComponent<MeshRenderer>();
+        var standIn = GameObject.Find(TowerBuilder.GroundName)?.Transform.Find("Grass")?.GameObject.GetComponent<MeshRenderer>();
         if (standIn != null) standIn.Enabled = false;
     }
-
-    /// <summary>The tower's ground object, which carries a plain grass stand-in.</summary>
-    private const string TowerGroundName = "Ground";
 
     private static Light BuildSun(Transform root)
     {

@@ -88,6 +88,7 @@ public static class CampPreviewScene
     private sealed class Director : Component
     {
         private int stop = -1;
+        private float held;
 
         public float[] Stops { get; set; } = Array.Empty<float>();
         public float[] Heights { get; set; } = Array.Empty<float>();
@@ -104,10 +105,13 @@ public static class CampPreviewScene
             int hold = Math.Max(2, Hold);
             int index = Math.Max(0, (int)((Engine.Timing.Time.FrameCount + hold / 2) / hold) - 1);
             int count = Stops.Length * Heights.Length * (Orbit?.Length ?? 1);
+            // The day is held at the stop's time (on a slow renderer seconds pass before a picture is taken).
+            if (DayNight != null && stop >= 0) DayNight.journey = held * DayNight.lengthOfDayInSeconds;
             if (index != stop && count > 0)
             {
                 stop = index;
                 float percent = Stops[index % Stops.Length];
+                held = percent;
                 float height = Heights[index / Stops.Length % Heights.Length];
                 float orbit = Orbit == null ? float.NaN : Orbit[index / (Stops.Length * Heights.Length) % Orbit.Length];
                 if (DayNight != null) DayNight.journey = percent * DayNight.lengthOfDayInSeconds;

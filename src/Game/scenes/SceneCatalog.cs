@@ -6,15 +6,12 @@ namespace Tamberlo.Scenes;
 /// <summary>Every scene the game can load, by name.</summary>
 public static class SceneCatalog
 {
-    public const string Placeholder = "Placeholder";
-
     public static string FirstScene => LoadingSceneBuilder.SceneName;
 
     private static readonly (string Name, Action<EngineRuntime> Build)[] All =
     {
         (LoadingSceneBuilder.SceneName, runtime => LoadingSceneBuilder.Build(runtime)),
         (GameSceneBuilder.SceneName, runtime => GameSceneBuilder.Build(runtime)),
-        (Placeholder, PlaceholderScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (CampPreviewScene.Name, CampPreviewScene.Build),

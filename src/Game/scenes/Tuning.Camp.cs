@@ -24,7 +24,10 @@ public static partial class Tuning
             (0.030f, Color.FromHex("#8E6B9C")),
             (0.055f, Color.FromHex("#F2A48E")),
             (0.085f, Color.FromHex("#F7CFA4")),
-            (0.130f, Color.FromHex("#A8D6F0")),
+            // Cream to blue by way of a pale morning white, never through grey.
+            (0.105f, Color.FromHex("#F2EDE2")),
+            (0.120f, Color.FromHex("#CBE5F3")),
+            (0.140f, Color.FromHex("#A8D6F0")),
             (0.200f, Color.FromHex("#8CCAF0")),
             (0.450f, Color.FromHex("#89C6EE")),
             // Blue to gold by way of a pale blue and cream, never through grey.

@@ -8,13 +8,16 @@ namespace Tamberlo.Session;
 public sealed partial class AutoplayBot
 {
     /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
-    public float aimSpread = 0.35f;
+    public float aimSpread = 0.08f;
 
     /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
-    public float aimSpreadPerBlock = 0.015f;
+    public float aimSpreadPerBlock = 0.003f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
-    public float maxAimSpread = 0.9f;
+    public float maxAimSpread = 0.6f;
+
+    /// <summary>The bot's patience, in blocks: past a number drawn in this range for each game it drops carelessly.</summary>
+    public int minPatience = 25, maxPatience = 45;
 
     /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
     public float stallSeconds = 45f;
@@ -24,6 +27,7 @@ public sealed partial class AutoplayBot
     private bool holdingSpeedUp;
     private BlockController? lastHanging;
     private double lastProgressAt;
+    private int patience;
 
     partial void OnNewGame()
     {
@@ -31,6 +35,7 @@ public sealed partial class AutoplayBot
         holdingSpeedUp = false;
         lastHanging = null;
         lastProgressAt = Time.UnscaledTime;
+        patience = GameRandom.Shared.Range(minPatience, maxPatience + 1);
         PickAim(0);
     }
 
@@ -43,6 +48,7 @@ public sealed partial class AutoplayBot
             dropper.StopSpeedingUp();
             holdingSpeedUp = false;
         }
+        if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
         var hanging = dropper.instantiatedBlock;
         if (hanging != lastHanging)
         {
@@ -57,7 +63,15 @@ public sealed partial class AutoplayBot
             return;
         }
         if (hanging == null || hanging.IsDestroyed || !WouldTakeTap(dropper)) return;
-        if (MathF.Abs(hanging.Transform.Position.X - AimX(dropper)) > AimTolerance(dropper)) return;
+        // A player sees the block only once it has grown in.
+        if (hanging.Transform.LocalScale.X < hanging.initialScale.X * 0.99f) return;
+        // Out of patience, the player lets a block go at the far end of its run: it tumbles off the floor.
+        float x = hanging.Transform.Position.X;
+        if (dropper.numberOfBlocksOnGround >= patience)
+        {
+            if (MathF.Abs(x) < 0.45f * dropper.movementLineWidth - AimTolerance(dropper)) return;
+        }
+        else if (MathF.Abs(x - AimX(dropper)) > AimTolerance(dropper)) return;
 
         dropper.DropOnTap();
         if (dropper.isBlockFalling && GameRandom.Shared.Chance(speedUpShare))

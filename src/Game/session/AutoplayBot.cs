@@ -5,21 +5,30 @@ namespace Tamberlo.Session;
 
 /// <summary>
 /// Plays the game on its own (--autoplay): drops each block when it hangs over the tower's top and the tap would
-/// be taken, now and then holds the speed-up while a block falls, and at a game over continues once in every other
-/// game (the first, the third...) and restarts otherwise. All its choices come from the run's seeded random source.
+/// be taken, now and then holds the speed-up while a block falls, takes one short pause per game, and at a game over
+/// continues once in every other game (the first, the third...) and restarts otherwise. All its choices come from the
+/// run's seeded random source.
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
     /// <summary>Seconds of real time the bot looks at the game-over screen before it chooses.</summary>
-    public float thinkingTime = 0.8f;
+    public float thinkingTime = 2.5f;
 
     /// <summary>Share of drops during which the bot holds the speed-up.</summary>
     public float speedUpShare = 0.3f;
+
+    /// <summary>Blocks in the tower at which the bot takes its one pause of each game (0: never).</summary>
+    public int pauseAtBlock = 8;
+
+    /// <summary>Seconds of real time the bot's pause lasts.</summary>
+    public float pauseSeconds = 4f;
 
     /// <summary>Games the bot has started, the current one included.</summary>
     public int GamesStarted { get; private set; }
 
     private double gameOverSeenAt = double.NaN;
+    private double pausedAt = double.NaN;
+    private bool hasPausedThisGame;
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 
@@ -37,6 +46,8 @@ public sealed partial class AutoplayBot : Component
     {
         GamesStarted++;
         gameOverSeenAt = double.NaN;
+        pausedAt = double.NaN;
+        hasPausedThisGame = false;
         OnNewGame();
     }
 
@@ -44,7 +55,16 @@ public sealed partial class AutoplayBot : Component
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
-        if (gm.isRestarting || gm.isPaused) return;
+        if (gm.isRestarting) return;
+        if (gm.isPaused)
+        {
+            if (!double.IsNaN(pausedAt) && Time.UnscaledTime - pausedAt >= pauseSeconds)
+            {
+                pausedAt = double.NaN;
+                gm.SetPause(false);
+            }
+            return;
+        }
         if (gm.isGameOver)
         {
             HandleGameOver(gm);
@@ -52,6 +72,16 @@ public sealed partial class AutoplayBot : Component
         }
         gameOverSeenAt = double.NaN;
         Play();
+    }
+
+    /// <summary>Takes the game's one pause when the tower has reached <see cref="pauseAtBlock"/> blocks.</summary>
+    private bool PauseOnce(int blocksInTower)
+    {
+        if (hasPausedThisGame || pauseAtBlock <= 0 || blocksInTower < pauseAtBlock) return false;
+        hasPausedThisGame = true;
+        pausedAt = Time.UnscaledTime;
+        GameManager.Instance.SetPause(true);
+        return true;
     }
 
     /// <summary>Continue once in odd-numbered games, restart otherwise.</summary>

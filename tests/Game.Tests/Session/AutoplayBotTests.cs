@@ -13,7 +13,7 @@ public sealed class AutoplayBotTests : IDisposable
     private void EndTheGameAndWatch()
     {
         world.Manager.SetGameOver();
-        world.Host.RunSeconds(3.2f);
+        world.Host.RunSeconds(5f);
     }
 
     [Fact]

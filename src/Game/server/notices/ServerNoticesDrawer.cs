@@ -31,15 +31,16 @@ public sealed class ServerNoticesDrawer : IDrawSystem
         if (!offline && popup == null) return;
         font ??= LoadFont();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (offline) DrawBadge();
+        if (offline) DrawBadge(height);
         if (popup != null) DrawPopup(width, height);
     }
 
-    private void DrawBadge()
+    // Bottom-left: the top corners belong to the pause button and the wallet.
+    private void DrawBadge(int height)
     {
         var text = I18n.Instance.Translate(ConnectionIndicator.OfflineText);
         var size = Raylib.MeasureTextEx(font!.Value, text, 18, 1);
-        var box = new Rectangle(10, 10, size.X + 34, 28);
+        var box = new Rectangle(10, height - 38, size.X + 34, 28);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(30, 30, 40, 190));
         Raylib.DrawCircleV(new Vector2(box.X + 14, box.Y + 14), 5, new Color(235, 90, 80, 255));
         Raylib.DrawTextEx(font.Value, text, new Vector2(box.X + 25, box.Y + 5), 18, 1, Color.RayWhite);
