@@ -1,11 +1,12 @@
 using Schema;
 using Tamberlo.Engine.Core;
+using Tamberlo.Ui.Popups;
 
 namespace Tamberlo.Powers;
 
 /// <summary>
-/// The unlock state of the four powers, kept for the whole run. Powers unlock in <see cref="PowerId"/> order:
-/// one can be unlocked only once the one before it is.
+/// The catalogue of the four powers and their unlock state, kept for the whole run. Powers unlock in
+/// <see cref="PowerId"/> order: one can be unlocked only once the one before it is.
 /// </summary>
 public sealed class PowersManager : Component
 {
@@ -24,6 +25,15 @@ public sealed class PowersManager : Component
     /// <summary>Every power, in unlock order.</summary>
     public static IReadOnlyList<PowerId> AllPowers { get; } = Enum.GetValues<PowerId>();
 
+    /// <summary>The catalogue: one entry per power.</summary>
+    public IReadOnlyDictionary<PowerId, Power> powerDict = PowerCatalog.Powers;
+
+    /// <summary>Makes the popup that presents a power just unlocked, under the given parent (set by each game scene).</summary>
+    public Func<Transform?, UnlockPowerPopupController>? unlockPopupPrefab;
+
+    /// <summary>The wallet that pays for unlocks (taken at start, or when first needed).</summary>
+    public WalletManager? walletManager;
+
     protected override void Awake()
     {
         if (instance != null && instance != this)
@@ -33,13 +43,18 @@ public sealed class PowersManager : Component
         }
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        foreach (var id in AllPowers) powerItemsStates[id] = new PowerItem { PowerId = id, Unlocked = false };
+        foreach (var power in powerDict.Values) powerItemsStates[power.id] = new PowerItem { PowerId = power.id, Unlocked = false };
     }
+
+    protected override void Start() => walletManager ??= WalletManager.HasInstance ? WalletManager.Instance : null;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>The catalogue entry of a power.</summary>
+    public Power GetPowerObject(PowerId id) => powerDict[id];
 
     /// <summary>Whether the power is unlocked.</summary>
     public bool IsPowerUnlocked(PowerId id) => powerItemsStates.TryGetValue(id, out var item) && item.Unlocked;
@@ -55,6 +70,22 @@ public sealed class PowersManager : Component
 
     /// <summary>Replaces one power's state (a loaded save installs its states this way).</summary>
     public void SetPowerState(PowerId id, PowerItem state) => powerItemsStates[id] = state ?? throw new ArgumentNullException(nameof(state));
+
+    /// <summary>
+    /// The paid unlock: when the wallet holds the price, the presentation popup opens under "Canvas", the price is
+    /// paid and the power is unlocked. Its items change when that popup is closed. A power already unlocked, or whose
+    /// predecessor is still locked, is left alone: nothing is paid twice or out of order.
+    /// </summary>
+    public void UnlockPower(PowerId id)
+    {
+        if (IsPowerUnlocked(id) || !IsPreviousPowerUnlocked(id)) return;
+        var price = GetPowerObject(id).priceUnlock;
+        walletManager ??= WalletManager.HasInstance ? WalletManager.Instance : null;
+        if (walletManager == null || walletManager.GetAmount() < price) return;
+        unlockPopupPrefab?.Invoke(PopupCanvas.Find())?.SetPower(id);
+        walletManager.Pay(price);
+        powerItemsStates[id].Unlocked = true;
+    }
 
     /// <summary>Sets the unlocked flag directly: no payment, no popup, no event.</summary>
     public void _UnlockPower(PowerId id, bool isUnlocked) => powerItemsStates[id].Unlocked = isUnlocked;

@@ -17,12 +17,14 @@ public static class GameSceneBuilder
         HudBuilder.Create(ctx);
         ScreensBuilder.Create(ctx);
         ShellBuilder.Create(ctx);
+        PowersBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
         TowerBuilder.Wire(ctx);
         HudBuilder.Wire(ctx);
         ScreensBuilder.Wire(ctx);
         ShellBuilder.Wire(ctx);
+        PowersBuilder.Wire(ctx);
         return ctx;
     }
 }

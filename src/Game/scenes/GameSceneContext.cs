@@ -47,4 +47,8 @@ public sealed class GameSceneContext
     public Tower.FloorController? Floor { get; set; }
     public Tower.OutOfFloorTrigger? EdgeTrigger { get; set; }
     public IReadOnlyList<Tower.BlockTemplate>? BlockTemplates { get; set; }
+    /// <summary>The powers popup and power screens.</summary>
+    public Powers.PowerCanvasController? PowerCanvas { get; set; }
+    /// <summary>The badge on the action bar's powers button.</summary>
+    public Engine.Core.GameObject? PowersBubble { get; set; }
 }

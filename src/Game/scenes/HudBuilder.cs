@@ -53,7 +53,7 @@ public static class HudBuilder
         ctx.WalletDisplay = wallet;
         var score = CreateScore(root);
         ctx.ScoreDisplay = score;
-        ctx.ActionBar = CreateActionBar(root);
+        ctx.ActionBar = CreateActionBar(root, ctx);
         ctx.SpeedUpIcon = CreateSpeedUp(root);
 
         var flights = UiFactory.CreateElement(root, "EarnedTokens");
@@ -191,7 +191,7 @@ public static class HudBuilder
         return wallet;
     }
 
-    private static CanvasGroup CreateActionBar(Transform root)
+    private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)
     {
         // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
         var bar = UiFactory.CreateElement(root, ActionBarName);
@@ -202,15 +202,47 @@ public static class HudBuilder
         var layout = bar.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 24;
 
-        var pause = UiFactory.CreateImage(bar.Transform, "PauseButton", Hud.PanelInk, null, Hud.CornerRadius);
-        pause.RectTransform.SizeDelta = new Vector2(Hud.ActionButtonSize, Hud.ActionButtonSize);
-        var glyph = UiFactory.CreateImage(pause.Transform, "Icon", UiColors.White, SpriteRegistry.Get(GameSprites.Pause));
-        glyph.RaycastTarget = false;
-        glyph.RectTransform.Stretch(26, 26, 26, 26);
-        var button = pause.GameObject.AddComponent<Button>();
+        var pause = ActionButton(bar.Transform, "PauseButton", GameSprites.Pause);
         var target = pause.GameObject.AddComponent<PauseButtonController>();
-        button.OnClick.AddListener(() => target.PauseOnTap(true));
+        pause.OnClick.AddListener(() => target.PauseOnTap(true));
+
+        // The other parts are made after the HUD: the buttons look them up when pressed.
+        var powers = ActionButton(bar.Transform, "PowersButton", GameSprites.Powers);
+        powers.OnClick.AddListener(() => ctx.PowerCanvas?.OpenPowersPopup());
+        ctx.PowersBubble = CreateBubble(powers.Transform);
+        var screenshot = ActionButton(bar.Transform, "ScreenshotButton", GameSprites.Camera);
+        screenshot.OnClick.AddListener(() => ctx.ScreenShot?.TakeScreenShot(ActionBarName));
+        var settings = ActionButton(bar.Transform, "SettingsButton", GameSprites.Gear);
+        settings.OnClick.AddListener(() => ctx.SettingsPopup?.Show());
         return group;
+    }
+
+    /// <summary>A dark rounded square with a white icon and the click feedback.</summary>
+    private static Button ActionButton(Transform bar, string name, string icon)
+    {
+        var face = UiFactory.CreateImage(bar, name, Hud.PanelInk, null, Hud.CornerRadius);
+        face.RectTransform.SizeDelta = new Vector2(Hud.ActionButtonSize, Hud.ActionButtonSize);
+        var glyph = UiFactory.CreateImage(face.Transform, "Icon", UiColors.White, SpriteRegistry.Get(icon));
+        glyph.RaycastTarget = false;
+        glyph.PreserveAspect = true;
+        glyph.RectTransform.Stretch(26, 26, 26, 26);
+        var button = face.GameObject.AddComponent<Button>();
+        ShellBuilder.AddButtonFeedback(button);
+        return button;
+    }
+
+    /// <summary>The red badge at the powers button's corner: some power can be unlocked.</summary>
+    private static GameObject CreateBubble(Transform button)
+    {
+        var bubble = UiFactory.CreateImage(button, "NotificationBubble", Tuning.Powers.Bubble, Engine.UI.Drawing.WidgetSprites.Circle);
+        bubble.RaycastTarget = false;
+        bubble.RectTransform.Place(new Vector2(1, 1), new Vector2(12, 12), new Vector2(50, 50), new Vector2(1, 1));
+        var mark = UiFactory.CreateText(bubble.Transform, "Mark", "!", 38, UiColors.White, TextAlignment.Center);
+        mark.Bold = true;
+        mark.Wrap = false;
+        mark.RectTransform.Stretch();
+        bubble.Transform.PunchScale(new Vector3(0.25f), 0.6f, 4).SetLoops(-1).SetDelay(1.2f);
+        return bubble.GameObject;
     }
 
     private static AltitudeMarkersController CreateAltitudeMarkers(Transform root)

@@ -17,7 +17,7 @@ public static partial class ShellBuilder
     private static string T(string key, params object?[] args) => I18n.Instance.Translate(key, args);
 
     /// <summary>A full-screen canvas of its own: disabled, with its opacity group and its switchable touch input.</summary>
-    private static Canvas ScreenCanvas(string name, int sortOrder, out CanvasGroup group, out GraphicRaycaster raycaster)
+    internal static Canvas ScreenCanvas(string name, int sortOrder, out CanvasGroup group, out GraphicRaycaster raycaster)
     {
         var canvas = UiFactory.CreateCanvas(name, sortOrder);
         group = canvas.GameObject.AddComponent<CanvasGroup>();
@@ -29,7 +29,7 @@ public static partial class ShellBuilder
     }
 
     /// <summary>The dim layer over the game that also keeps presses from reaching it.</summary>
-    private static Image Veil(Transform parent, float alpha)
+    internal static Image Veil(Transform parent, float alpha)
     {
         var veil = UiFactory.CreateImage(parent, "Veil", Style.Veil.WithAlpha(alpha));
         veil.RectTransform.Stretch();
@@ -40,7 +40,7 @@ public static partial class ShellBuilder
     /// A rounded white panel whose rows stack from the top and whose height follows them, with a soft shadow, and an
     /// element for its decorations (badge, close button) that the rows leave alone.
     /// </summary>
-    private static RectTransform Panel(Transform parent, string name, float width, out Transform decor, float top = 56, float bottom = 64, float spacing = 32)
+    internal static RectTransform Panel(Transform parent, string name, float width, out Transform decor, float top = 56, float bottom = 64, float spacing = 32)
     {
         var shadow = UiFactory.CreateImage(parent, name + " Shadow", Style.PanelShadow, null, Style.PanelRadius);
         shadow.RaycastTarget = false;
@@ -58,7 +58,7 @@ public static partial class ShellBuilder
     }
 
     /// <summary>An empty row of a panel.</summary>
-    private static RectTransform Row(Transform panel, string name, float height, float width = 840)
+    internal static RectTransform Row(Transform panel, string name, float height, float width = 840)
     {
         var row = UiFactory.CreateElement(panel, name);
         row.SizeDelta = new Vector2(width, height);
@@ -66,7 +66,7 @@ public static partial class ShellBuilder
     }
 
     /// <summary>A bold title on one line, or two when it is long (some languages say it at length).</summary>
-    private static Text Title(Transform panel, string text, float width = 720)
+    internal static Text Title(Transform panel, string text, float width = 720)
     {
         var title = UiFactory.CreateText(panel, "Title", text, 84, Style.Ink, TextAlignment.Center);
         title.Bold = true;
@@ -79,7 +79,7 @@ public static partial class ShellBuilder
     }
 
     /// <summary>A text whose row grows with it, from one line up to <paramref name="maxHeight"/> (beyond, it shrinks to fit).</summary>
-    private static Text Paragraph(Transform panel, string name, string text, float maxHeight, float fontSize = 46, float width = 800)
+    internal static Text Paragraph(Transform panel, string name, string text, float maxHeight, float fontSize = 46, float width = 800)
     {
         var body = UiFactory.CreateText(panel, name, text, fontSize, Style.Ink, TextAlignment.Center);
         body.LineSpacing = 1.12f;

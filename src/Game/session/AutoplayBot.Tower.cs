@@ -36,6 +36,7 @@ public sealed partial class AutoplayBot
         lastHanging = null;
         lastProgressAt = Time.UnscaledTime;
         patience = GameRandom.Shared.Range(minPatience, maxPatience + 1);
+        lastPowersAtBlock = 0;
         PickAim(0);
     }
 
@@ -49,6 +50,11 @@ public sealed partial class AutoplayBot
             holdingSpeedUp = false;
         }
         if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
+        if (!holdingSpeedUp && ThinkAboutPowers(dropper))
+        {
+            lastProgressAt = Time.UnscaledTime;
+            return;
+        }
         var hanging = dropper.instantiatedBlock;
         if (hanging != lastHanging)
         {

@@ -18,7 +18,7 @@ public sealed class GameRecorder : IDisposable
     private readonly GameManager manager;
     private readonly List<GameRecord> games = new();
     private bool inGame, continued, endedSinceContinue;
-    private int tokensEarned, lastWallet, blocks, altitude;
+    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude;
     private string endedBy = "none";
     private double startedAt;
 
@@ -64,6 +64,11 @@ public sealed class GameRecorder : IDisposable
         report["bestAltitude"] = save?.GetBestAltitude() ?? 0;
         report["blocksTotal"] = save?.GetTotalNumberOfBlocks() ?? 0;
         report["wallet"] = WalletManager.HasInstance ? WalletManager.Instance.GetAmount() : 0;
+        report["tokensSpent"] = tokensSpent;
+        var unlocked = new JsonArray();
+        if (PowersManager.HasInstance)
+            foreach (var state in PowersManager.Instance.GetPowersStates().Values.Where(p => p.Unlocked)) unlocked.Add(state.PowerId.ToString());
+        report["powersUnlocked"] = unlocked;
     }
 
     public void Dispose()
@@ -106,6 +111,7 @@ public sealed class GameRecorder : IDisposable
     private void OnWalletUpdated(int amount)
     {
         if (inGame && amount > lastWallet) tokensEarned += amount - lastWallet;
+        if (amount < lastWallet) tokensSpent += lastWallet - amount;
         lastWallet = amount;
     }
 

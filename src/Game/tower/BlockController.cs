@@ -251,7 +251,8 @@ public sealed class BlockController : Component
         SetLayer(BlockLayer);
     }
 
-    private void SetLayer(int layer)
+    /// <summary>Puts the block and its eyes on <paramref name="layer"/> (the outline keeps its own).</summary>
+    public void SetLayer(int layer)
     {
         GameObject.Layer = layer;
         if (blockEyesController != null) foreach (var r in blockEyesController.GameObject.GetComponentsInChildren<MeshRenderer>(true)) r.GameObject.Layer = layer;
