@@ -45,6 +45,16 @@ public sealed class RenderSystem : IDrawSystem
     /// <summary>Particle and line quads drawn in the last frame.</summary>
     public int EffectQuads => effects.QuadCount;
 
+    /// <summary>
+    /// While true, frames drawn off-screen show the last picture of the world again instead of drawing it anew: for
+    /// a screen over a frozen game, whose world does not change. Ignored when there is no such picture yet, when the
+    /// window changed size, and at the quality that draws straight to the window.
+    /// </summary>
+    public bool HoldWorldPicture { get; set; }
+
+    /// <summary>Frames that reused the held picture since the start.</summary>
+    public long HeldFrames { get; private set; }
+
     /// <summary>Adds the renderer to the runtime once; later calls return the same one.</summary>
     public static RenderSystem Install(EngineRuntime runtime)
         => runtime.GetSystem<RenderSystem>() ?? runtime.AddSystem(new RenderSystem(runtime));
@@ -58,6 +68,12 @@ public sealed class RenderSystem : IDrawSystem
         EnsureCarrier();
         var preset = QualitySettings.Current;
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        if (HoldWorldPicture && CanReuseWorldPicture(preset, screenW, screenH))
+        {
+            HeldFrames++;
+            worldTarget.Present(screenW, screenH);
+            return;
+        }
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -117,6 +133,14 @@ public sealed class RenderSystem : IDrawSystem
         }
         DrawnRenderers = opaque.Count + transparent.Count;
         if (frame % 300 == 0) resources.EvictUnused(frame);
+    }
+
+    private bool CanReuseWorldPicture(QualityPreset preset, int screenW, int screenH)
+    {
+        bool offscreen = preset.ResolutionScale < 0.999f || !preset.WindowAntialiasing;
+        if (!offscreen || !worldTarget.IsLoaded) return false;
+        var tex = worldTarget.Target.Texture;
+        return tex.Width == Math.Max(1, (int)(screenW * preset.ResolutionScale)) && tex.Height == Math.Max(1, (int)(screenH * preset.ResolutionScale));
     }
 
     public void Shutdown()

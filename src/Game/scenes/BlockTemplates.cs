@@ -45,7 +45,7 @@ public static class BlockTemplates
 
     private static Material EyeMaterial => eyeMaterial ??= new Material(BlockShaders.Eye, "Eye") { Smoothness = 0.75f };
     private static Material LostMaterial => lostMaterial ??= new Material(Shader.Lit, "Lost block") { Color = T.LostBlock, Smoothness = 0.08f };
-    private static Material OutlineMaterial => outlineMaterial ??= Material.CreateOutline(T.Outline, 0.07f);
+    private static Material OutlineMaterial => outlineMaterial ??= Material.CreateOutline(T.Outline, T.OutlineWidth);
     private static PhysicMaterial BlockSurface => blockSurface ??= new PhysicMaterial(T.BlockFriction, T.BlockBounciness, "Toy wood");
     private static PhysicMaterial FrozenSurface => frozenSurface ??= new PhysicMaterial(T.FrozenFriction, 0f, "Ice grip");
 

@@ -211,7 +211,7 @@ public static class HudBuilder
         powers.OnClick.AddListener(() => ctx.PowerCanvas?.OpenPowersPopup());
         ctx.PowersBubble = CreateBubble(powers.Transform);
         var screenshot = ActionButton(bar.Transform, "ScreenshotButton", GameSprites.Camera);
-        screenshot.OnClick.AddListener(() => ctx.ScreenShot?.TakeScreenShot(ActionBarName));
+        screenshot.OnClick.AddListener(() => ctx.ScreenShot?.TakeScreenShot());
         var settings = ActionButton(bar.Transform, "SettingsButton", GameSprites.Gear);
         settings.OnClick.AddListener(() => ctx.SettingsPopup?.Show());
         return group;

@@ -7,6 +7,7 @@ using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Powers;
+using Tamberlo.Tower;
 using Translations;
 using P = Tamberlo.Scenes.Tuning.Powers;
 
@@ -44,6 +45,7 @@ public static partial class PowersBuilder
             a.KeepStateOnDisable = false;
         });
         animator.Enabled = false;
+        canvas.GameObject.AddComponent<HoldFrozenWorld>(h => h.animator = animator);
         controller = canvas.GameObject.AddComponent<PowerCanvasController>(c =>
         {
             c.animator = animator;
@@ -69,6 +71,7 @@ public static partial class PowersBuilder
         // Only the power screens use these layers, so their looks can stay set.
         RenderLayers.SetLook(PowerCanvasController.TargetableLayer, LayerLook.Highlight(P.TargetGlow));
         RenderLayers.SetLook(PowerCanvasController.UntargetableLayer, LayerLook.Dimmed(P.DimmedFactor));
+        RenderLayers.SetLook(BlockController.SelectedBlockLayer, LayerLook.Highlight(P.SelectedGlow));
 
         if (PowersManager.HasInstance) PowersManager.Instance.unlockPopupPrefab = CreateUnlockPopup;
     }
@@ -136,6 +139,35 @@ public static partial class PowersBuilder
             Fade(use, 0f, Ease.InQuad);
         });
         return states;
+    }
+
+    /// <summary>
+    /// Once the popup stands over the frozen game, the world behind it is not drawn again: the veil over it costs a
+    /// software renderer a whole frame's worth of blending, and the frozen world does not change.
+    /// </summary>
+    private sealed class HoldFrozenWorld : Component
+    {
+        public Animator? animator;
+        private RenderSystem? render;
+
+        protected override void Start() => render = Engine.EngineRuntime.Current.GetSystem<RenderSystem>();
+
+        protected override void LateUpdate()
+        {
+            if (render == null) return;
+            bool still = false;
+            if (animator != null && animator.Enabled && Engine.Timing.Time.TimeScale == 0f)
+            {
+                var state = animator.GetCurrentState();
+                still = state.Name == "Open" && state.NormalizedTime * state.Length > P.PopupSeconds * 2;
+            }
+            render.HoldWorldPicture = still;
+        }
+
+        protected override void OnDisable()
+        {
+            if (render != null) render.HoldWorldPicture = false;
+        }
     }
 
     private static void FadeIn(CanvasGroup group, bool fromNothing)

@@ -22,8 +22,11 @@ public static partial class Tuning
         public static readonly Vector4 Bubble = UiColors.FromHex("#E5484D");
 
         /// <summary>How targetable blocks glow, and how far the others are darkened, on a power screen.</summary>
-        public static readonly Color TargetGlow = new(0.16f, 0.14f, 0.05f);
-        public const float DimmedFactor = 0.38f;
+        public static readonly Color TargetGlow = new(0.2f, 0.18f, 0.08f);
+        public const float DimmedFactor = 0.36f;
+
+        /// <summary>The glow of a picked block, under its white outline.</summary>
+        public static readonly Color SelectedGlow = new(0.42f, 0.36f, 0.14f);
 
         /// <summary>Size of a power item and the gap between items.</summary>
         public static readonly Vector2 ItemSize = new(400, 500);

@@ -96,6 +96,8 @@ public static partial class Tuning
         public static readonly Color Soil = Color.FromHex("#8A6A4A");
         public static readonly Color LostBlock = Color.FromHex("#9C9AA3");
         public static readonly Color Outline = Color.FromHex("#FFFFFF");
+        /// <summary>Width of the selection outline, in metres: a few pixels at the tower's usual framing.</summary>
+        public const float OutlineWidth = 0.15f;
         public static readonly Color EyeLidShade = new(0.93f, 0.93f, 0.93f);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class AutoplayBot
             holdingSpeedUp = false;
         }
         if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
-        if (!holdingSpeedUp && ThinkAboutPowers(dropper))
+        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper)))
         {
             lastProgressAt = Time.UnscaledTime;
             return;
