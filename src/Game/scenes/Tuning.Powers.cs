@@ -26,7 +26,7 @@ public static partial class Tuning
         public const float DimmedFactor = 0.36f;
 
         /// <summary>The glow of a picked block, under its white outline.</summary>
-        public static readonly Color SelectedGlow = new(0.42f, 0.36f, 0.14f);
+        public static readonly Color SelectedGlow = new(0.26f, 0.22f, 0.08f);
 
         /// <summary>Size of a power item and the gap between items.</summary>
         public static readonly Vector2 ItemSize = new(400, 500);
