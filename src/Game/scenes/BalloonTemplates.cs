@@ -97,52 +97,58 @@ public static class BalloonTemplates
         var obj = new GameObject("Balloon burst");
         obj.Transform.Position = at;
 
-        var flash = new GameObject("Flash", obj.Transform).AddComponent<ParticleSystem>();
-        SetUpOneShot(flash, 1);
-        flash.Shape = ParticleShape.Sphere(0.05f);
-        flash.StartSpeed = 0f;
-        flash.StartLifetime = 0.14f;
-        flash.StartSize = 1.6f;
-        flash.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        flash.SizeOverLifetime = t => 0.6f + 0.8f * t;
-        flash.ColorOverLifetime = new ColorGradient((0, Color.White), (1, new Color(1, 1, 1, 0)));
-        flash.Blend = BlendMode.Additive;
-
-        var rubber = new GameObject("Rubber", obj.Transform).AddComponent<ParticleSystem>();
-        SetUpOneShot(rubber, T.RubberBits);
-        rubber.Shape = ParticleShape.Sphere(0.3f);
-        rubber.StartSpeed = new FloatRange(2.5f, 5.5f);
-        rubber.StartLifetime = new FloatRange(0.6f, 1.0f);
-        rubber.StartSize = new FloatRange(0.14f, 0.28f);
-        rubber.StartColor = new ColorRange(colour, (colour * 0.8f) with { A = 1 });
-        rubber.GravityModifier = 0.9f;
-        rubber.Texture = BitTexture;
-
-        var confetti = new GameObject("Confetti", obj.Transform).AddComponent<ParticleSystem>();
-        SetUpOneShot(confetti, T.ConfettiBits);
-        confetti.Shape = ParticleShape.Sphere(0.4f);
-        confetti.StartSpeed = new FloatRange(1.5f, 4.5f);
-        confetti.StartLifetime = new FloatRange(0.8f, T.BurstLifetime);
-        confetti.StartSize = new FloatRange(0.1f, 0.18f);
+        Spray(obj, "Flash", 1, p =>
+        {
+            p.Shape = ParticleShape.Sphere(0.05f);
+            p.StartSpeed = 0f;
+            p.StartLifetime = 0.14f;
+            p.StartSize = 1.6f;
+            p.StartColor = new Color(1f, 1f, 1f, 0.85f);
+            p.SizeOverLifetime = t => 0.6f + 0.8f * t;
+            p.ColorOverLifetime = new ColorGradient((0, Color.White), (1, new Color(1, 1, 1, 0)));
+            p.Blend = BlendMode.Additive;
+        });
+        Spray(obj, "Rubber", T.RubberBits, p =>
+        {
+            p.Shape = ParticleShape.Sphere(0.3f);
+            p.StartSpeed = new FloatRange(2.5f, 5.5f);
+            p.StartLifetime = new FloatRange(0.6f, 1.0f);
+            p.StartSize = new FloatRange(0.2f, 0.38f);
+            p.StartColor = new ColorRange(colour, (colour * 0.8f) with { A = 1 });
+            p.GravityModifier = 0.9f;
+            p.Texture = BitTexture;
+        });
         var other = T.Palette[(Array.IndexOf(T.Palette, colour) + 1 + T.Palette.Length / 2) % T.Palette.Length];
-        confetti.StartColor = new ColorRange(Color.FromHex("#FFF3B0"), other);
-        confetti.GravityModifier = 0.35f;
-        confetti.Texture = BitTexture;
+        Spray(obj, "Confetti", T.ConfettiBits, p =>
+        {
+            p.Shape = ParticleShape.Sphere(0.4f);
+            p.StartSpeed = new FloatRange(1.5f, 4.5f);
+            p.StartLifetime = new FloatRange(0.8f, T.BurstLifetime);
+            p.StartSize = new FloatRange(0.15f, 0.26f);
+            p.StartColor = new ColorRange(Color.FromHex("#FFF3B0"), other);
+            p.GravityModifier = 0.35f;
+            p.Texture = BitTexture;
+        });
 
         Component.Destroy(obj, T.BurstLifetime + 0.2f);
         return obj;
     }
 
-    private static void SetUpOneShot(ParticleSystem p, int count)
+    /// <summary>One burst of <paramref name="count"/> particles, set up before it wakes and plays.</summary>
+    private static void Spray(GameObject parent, string name, int count, Action<ParticleSystem> look)
     {
-        p.Loop = false;
-        p.Duration = 0.1f;
-        p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, count));
-        p.ColorOverLifetime ??= new ColorGradient((0, Color.White), (0.7f, Color.White), (1, new Color(1, 1, 1, 0)));
-        p.SimulationSpace = SimulationSpace.World;
-        p.MaxParticles = Math.Max(count, 1);
-        p.UseUnscaledTime = true;
+        new GameObject(name, parent.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.Loop = false;
+            p.Duration = 0.1f;
+            p.EmissionRate = 0;
+            p.Bursts.Add(new ParticleBurst(0, count));
+            p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.7f, Color.White), (1, new Color(1, 1, 1, 0)));
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = count;
+            p.UseUnscaledTime = true;
+            look(p);
+        });
     }
 
     /// <summary>A small torn scrap: a rounded rectangle a little wider than high.</summary>

@@ -8,7 +8,7 @@ public static partial class Tuning
     public static class Balloon
     {
         /// <summary>Radius of the balloon's mesh (before the balloon's own scale of 0.8, growing to 2).</summary>
-        public const float MeshRadius = 0.6f;
+        public const float MeshRadius = 0.75f;
 
         /// <summary>Cheerful party colours; each balloon takes one.</summary>
         public static readonly Color[] Palette =
@@ -25,13 +25,13 @@ public static partial class Tuning
         public const float Smoothness = 0.85f;
 
         /// <summary>Kilograms: light against the blocks it carries (half a kilogram and more).</summary>
-        public const float Mass = 0.08f;
+        public const float Mass = 0.1f;
 
         /// <summary>
         /// Air drag (velocity lost per second): a balloon is mostly air resistance, so a lifted block rises slowly
         /// and a nudged balloon leans and comes back without swinging.
         /// </summary>
-        public const float Drag = 20f;
+        public const float Drag = 25f;
 
         public const float AngularDrag = 3f;
 
@@ -44,7 +44,7 @@ public static partial class Tuning
         public static readonly Color StringColour = Color.FromHex("#3B3542");
 
         /// <summary>Pieces of rubber and of confetti thrown out by a burst.</summary>
-        public const int RubberBits = 14, ConfettiBits = 26;
+        public const int RubberBits = 16, ConfettiBits = 30;
 
         /// <summary>Seconds the burst's pieces live, at most.</summary>
         public const float BurstLifetime = 1.4f;
