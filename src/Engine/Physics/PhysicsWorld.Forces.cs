@@ -48,7 +48,15 @@ public sealed partial class PhysicsWorld
             ReleaseLimit(j);
             j.needsConfigure = false;
             j.MeasuredRestLength(d);
-            if (j.Spring == 0 && (a.IsDynamic || b is { IsDynamic: true })) CreateLimit(j, a, b, pA, pB);
+            if (j.Spring == 0 && (a.IsDynamic || b is { IsDynamic: true })) CreateLimit(j, a, b, pA, pB, localA, localB);
+        }
+        else if (j.limit != null && (localA != j.limitLocalA || localB != j.limitLocalB))
+        {
+            // The anchors are in the objects' scaled local space: a rescaled object moves them.
+            j.limit.Anchor1 = pA.ToJitter();
+            j.limit.Anchor2 = pB.ToJitter();
+            j.limitLocalA = localA;
+            j.limitLocalB = localB;
         }
         if (d < 1e-6f) return;
 
@@ -82,7 +90,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void CreateLimit(SpringJoint j, PhysicsBody a, PhysicsBody? b, Vector3 pA, Vector3 pB)
+    private void CreateLimit(SpringJoint j, PhysicsBody a, PhysicsBody? b, Vector3 pA, Vector3 pB, Vector3 localA, Vector3 localB)
     {
         var limit = world.CreateConstraint<DistanceLimit>(a.Body, b?.Body ?? world.NullBody);
         limit.Initialize(pA.ToJitter(), pB.ToJitter(), new LinearLimit(-j.MinDistance, j.MaxDistance));
@@ -90,6 +98,8 @@ public sealed partial class PhysicsWorld
         j.limit = limit;
         j.limitBodyA = a;
         j.limitBodyB = b;
+        j.limitLocalA = localA;
+        j.limitLocalB = localB;
     }
 
     internal void ReleaseLimit(SpringJoint j)

@@ -22,6 +22,7 @@ public sealed class SpringJoint : Component
     internal PhysicsWorld? world;
     internal DistanceLimit? limit;
     internal PhysicsBody? limitBodyA, limitBodyB;
+    internal Vector3 limitLocalA, limitLocalB;
     internal bool needsConfigure = true;
 
     /// <summary>The other body, or null to tie this one to <see cref="ConnectedAnchor"/> in the world.</summary>

@@ -112,6 +112,7 @@ public static class BlockTemplates
         block.frozenShader = BlockShaders.Frozen;
         block.frozenPhysicMaterial = FrozenSurface;
         block.frozenParticles = FrozenBurst;
+        block.balloonObject = BalloonTemplates.Create;
         eyes.blockController = block;
         return obj;
     }

@@ -7,8 +7,8 @@ namespace Tamberlo.Tower;
 
 /// <summary>
 /// Plays the tower preview on its own: hangs the first block, drops each block over the tower (now and then a
-/// sloppy one), holds the speed-up on some falls, now and then freezes a block or outlines one as the powers
-/// would, continues once after a game over and then starts afresh.
+/// sloppy one), holds the speed-up on some falls, now and then freezes a block, outlines one or ties a balloon
+/// to one as the powers would, continues once after a game over and then starts afresh.
 /// </summary>
 public sealed class TowerPreviewBot : Component
 {
@@ -21,6 +21,15 @@ public sealed class TowerPreviewBot : Component
     /// <summary>Every this many blocks, a resting block is frozen, and another outlined for a moment.</summary>
     public int powerLookEvery = 7;
 
+    /// <summary>Every this many blocks, a balloon is tied to a resting block a little below the top.</summary>
+    public int balloonEvery = 5;
+
+    /// <summary>How far below the tower's top the balloon's block lies: its balloon then floats over the tower, low enough under the hanging block that a block dropped on it bursts it.</summary>
+    public float balloonDepthMin = 3f, balloonDepthMax = 5.5f;
+
+    /// <summary>Seconds the bot waits after tying a balloon, before it aims the next block (at the balloon, as likely as not).</summary>
+    public float balloonPause = 4f;
+
     /// <summary>Seconds before the first block hangs (the day's intro in the game).</summary>
     public float startDelay = 1f;
 
@@ -28,6 +37,7 @@ public sealed class TowerPreviewBot : Component
     private bool aimed;
     private int drops;
     private bool hasContinued;
+    private bool isBalloonDue;
 
     protected override void Start() => StartRoutine(Play());
 
@@ -53,6 +63,16 @@ public sealed class TowerPreviewBot : Component
                 continue;
             }
             if (!dropper.WouldAcceptTap()) { aimed = false; yield return null; continue; }
+            if (!aimed && isBalloonDue)
+            {
+                // Between drops, with the tower at rest, as a player would use the power; a tower too short waits a block.
+                if (TieBalloon())
+                {
+                    isBalloonDue = false;
+                    yield return new WaitForSeconds(balloonPause);
+                    continue;
+                }
+            }
             if (!aimed)
             {
                 aimed = true;
@@ -70,6 +90,7 @@ public sealed class TowerPreviewBot : Component
                 aimed = false;
                 if (drops % 3 == 0) StartRoutine(HoldSpeedUp());
                 if (powerLookEvery > 0 && drops % powerLookEvery == 0) ShowPowerLooks();
+                if (balloonEvery > 0 && drops % balloonEvery == 0) isBalloonDue = true;
             }
             yield return null;
         }
@@ -82,6 +103,18 @@ public sealed class TowerPreviewBot : Component
         var random = GameRandom.Shared;
         resting[random.Range(0, resting.Count)].SetFreezePower();
         StartRoutine(Outline(resting[random.Range(0, resting.Count)]));
+    }
+
+    private bool TieBalloon()
+    {
+        var tower = dropper!.blocksDropped.Where(b => !b.IsDestroyed && b.hasBeenRegisteredInScore && !b.isBlockOut).ToList();
+        if (tower.Count == 0) return false;
+        float top = tower.Max(b => b.blockCollider.Bounds.Max.Y);
+        var candidates = tower.Where(b => !b.isFrozen && !b.isAttachedToBalloon &&
+                                          top - b.blockCollider.Bounds.Max.Y is var depth && depth >= balloonDepthMin && depth <= balloonDepthMax).ToList();
+        if (candidates.Count == 0) return false;
+        candidates[GameRandom.Shared.Range(0, candidates.Count)].AttachBalloon();
+        return true;
     }
 
     private IEnumerator<object?> Outline(BlockController block)

@@ -52,4 +52,24 @@ public sealed class SpringJointTests
         scene.Run(1f);
         Assert.Equal(0.25f, block.Transform.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void StringFollowsItsAnchorWhenTheObjectIsRescaled()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Box(new Vector3(0, 7.5f, 0), new Vector3(1, 1, 1));
+        var joint = body.AddComponent<SpringJoint>();
+        joint.Anchor = new Vector3(0, 0.5f, 0);
+        joint.ConnectedAnchor = new Vector3(0, 10, 0);
+        joint.Spring = 0f;
+        joint.RestLength = 2f;
+        scene.Run(1f);
+        Assert.Equal(7.5f, body.Transform.Position.Y, 0.03f);
+
+        // Twice the size: the anchor on top is twice as far from the centre, so the body hangs lower.
+        body.Transform.LocalScale = new Vector3(2, 2, 2);
+        scene.Run(2f);
+
+        Assert.Equal(7f, body.Transform.Position.Y, 0.03f);
+    }
 }
