@@ -127,7 +127,7 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     {
         animator?.SetBool(IsPopupOpen, false);
         Resume();
-        foreach (var block in LiveBlocks(blocksInScene)) block.SetLayer(BlockController.BlockLayer);
+        foreach (var block in LiveBlocks(blocksInScene)) block.ResetLayer();
     }
 
     /// <summary>A power item was pressed: its screen when unlocked, else the unlock offer when it can be paid.</summary>
@@ -274,7 +274,7 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         animator?.SetBool(IsUsingPower, false);
         animator?.SetBool(IsSelectingBlock, false);
         cameraController?.LeaveControllableCamera();
-        foreach (var block in LiveBlocks(blocksInScene)) block.SetLayer(BlockController.BlockLayer);
+        foreach (var block in LiveBlocks(blocksInScene)) block.ResetLayer();
         if (selectedBlocks.Count > 0)
         {
             foreach (var block in LiveBlocks(selectedBlocks)) block.UnsetBlockSelected();

@@ -8,6 +8,7 @@ using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Powers;
+using Tamberlo.Tower;
 using T = Tamberlo.Scenes.Tuning.Balloon;
 
 namespace Tamberlo.Scenes;
@@ -25,8 +26,13 @@ public static class BalloonTemplates
     private static Mesh BalloonMesh => mesh ??= Assets.Meshes.BalloonMesh.Create(T.MeshRadius);
 
     /// <summary>Makes a balloon at <paramref name="at"/>, ties it to <paramref name="block"/> and returns it.</summary>
+    /// <summary>The balloons' layer.</summary>
+    public const int BalloonLayer = 15;
+
     public static GameObject Create(Vector3 at, Rigidbody block)
     {
+        // The block hanging from the dropper sweeps 6 m over the tower, right through a balloon on the top block.
+        Engine.Physics.Physics.IgnoreLayerCollision(BalloonLayer, BlockController.HangingLayer);
         var colour = GameRandom.Shared.Pick(T.Palette);
         var balloon = Build(colour);
         balloon.Transform.Position = at;
@@ -37,7 +43,7 @@ public static class BalloonTemplates
     /// <summary>An untied balloon of <paramref name="colour"/>: inactive until a block is tied to it.</summary>
     public static GameObject Build(Color colour)
     {
-        var obj = new GameObject("Balloon");
+        var obj = new GameObject("Balloon") { Layer = BalloonLayer };
         obj.SetActive(false);
 
         // The body turns about the middle of the balloon, so the pull of the string at the knot keeps it upright.

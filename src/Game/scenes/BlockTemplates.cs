@@ -201,21 +201,24 @@ public static class BlockTemplates
     {
         var obj = new GameObject("Frozen burst");
         obj.Transform.Position = at;
-        var p = obj.AddComponent<ParticleSystem>();
-        p.Loop = false;
-        p.Duration = 0.1f;
-        p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, 40));
-        p.Shape = ParticleShape.Sphere(0.8f);
-        p.StartSpeed = new FloatRange(1.5f, 4f);
-        p.StartLifetime = new FloatRange(0.5f, 1.1f);
-        p.StartSize = new FloatRange(0.08f, 0.22f);
-        p.StartColor = new ColorRange(Color.FromHex("#E6F7FF"), Color.FromHex("#8FD3FF"));
-        p.ColorOverLifetime = new ColorGradient((0, Color.White), (1, new Color(1, 1, 1, 0)));
-        p.Blend = BlendMode.Additive;
-        p.GravityModifier = 0.3f;
-        p.SimulationSpace = SimulationSpace.World;
-        p.UseUnscaledTime = true;
+        // Set up as it is made: a system starts playing when it wakes, before later changes reach it.
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Loop = false;
+            p.Duration = 0.1f;
+            p.EmissionRate = 0;
+            p.Bursts.Add(new ParticleBurst(0, 40));
+            p.Shape = ParticleShape.Sphere(0.8f);
+            p.StartSpeed = new FloatRange(1.5f, 4f);
+            p.StartLifetime = new FloatRange(0.5f, 1.1f);
+            p.StartSize = new FloatRange(0.08f, 0.22f);
+            p.StartColor = new ColorRange(Color.FromHex("#E6F7FF"), Color.FromHex("#8FD3FF"));
+            p.ColorOverLifetime = new ColorGradient((0, Color.White), (1, new Color(1, 1, 1, 0)));
+            p.Blend = BlendMode.Additive;
+            p.GravityModifier = 0.3f;
+            p.SimulationSpace = SimulationSpace.World;
+            p.UseUnscaledTime = true;
+        });
         Component.Destroy(obj, 2f);
         return obj;
     }

@@ -30,6 +30,9 @@ public sealed class BlockController : Component
     /// <summary>Render layers: an ordinary block, the selection outline, a selected block.</summary>
     public const int BlockLayer = 8, OutlineLayer = 9, SelectedBlockLayer = 10;
 
+    /// <summary>Layer of the block hanging from the dropper: it sweeps through balloons without touching them.</summary>
+    public const int HangingLayer = 14;
+
     /// <summary>Squared speeds under which a landed block counts as resting.</summary>
     public const float RestingSqrSpeed = 0.03f;
 
@@ -173,7 +176,11 @@ public sealed class BlockController : Component
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
         hasBeenDropped = true;
+        if (GameObject.Layer == HangingLayer) SetLayer(BlockLayer);
     }
+
+    /// <summary>Back on its usual layer: the tower's, or the dropper's while it hangs.</summary>
+    public void ResetLayer() => SetLayer(hasBeenDropped ? BlockLayer : HangingLayer);
 
     /// <summary>Hides the block (and its eyes); showing it again plays the entry animation.</summary>
     public void HideBlock(bool hidden)

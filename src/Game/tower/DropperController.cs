@@ -180,6 +180,7 @@ public sealed class DropperController : Component
         var block = template.Instantiate(dropperObjectHolder).GetComponent<BlockController>()!;
         block.template = template;
         block.InitDeps(scoreDisplayController, this, floorController, cameraTargetGroup);
+        block.SetLayer(BlockController.HangingLayer);
         instantiatedBlock = block;
         Messenger.Broadcast(EventName.New_Block_Instantiated);
         if (hasStarted) PlayBlockEnter(1f, withParticles: true);

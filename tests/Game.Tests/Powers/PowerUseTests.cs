@@ -164,4 +164,23 @@ public sealed class PowerUseTests
         Assert.Equal("Pillar", w.Dropper.HangingBlock!.template!.Kind);
         Assert.True(before.IsDestroyed);
     }
+
+    [Fact]
+    public void A_balloon_on_the_top_block_lets_the_hanging_block_sweep_through_it()
+    {
+        using var w = TowerWith(2, 40, PowerId.Selector, PowerId.Remover, PowerId.Balloon);
+        var top = w.Dropper.highestBlock!;
+        w.OpenPopup();
+        w.Canvas.OnPowerItemClick((int)PowerId.Balloon);
+        w.Host.Step();
+        w.Tap(top);
+        w.Canvas.ValidatePower();
+
+        // The next block hangs 6 m over the tower and slides across twice, where the balloon floats.
+        w.Host.RunSeconds(4f);
+
+        Assert.True(top.isAttachedToBalloon);
+        Assert.Equal(BlockController.HangingLayer, w.Dropper.HangingBlock!.GameObject.Layer);
+        Assert.Equal(35, w.Wallet.GetAmount());
+    }
 }
