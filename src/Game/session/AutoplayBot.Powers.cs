@@ -49,14 +49,15 @@ public sealed partial class AutoplayBot
         return null;
     }
 
-    /// <summary>An unlocked power the wallet can pay once, drawn at random.</summary>
+    /// <summary>An unlocked power the wallet can pay once: mostly the newest, as a player tries a new toy, else any.</summary>
     private static PowerId? PowerToUse()
     {
         var powers = PowersManager.Instance;
         var usable = PowersManager.AllPowers
             .Where(id => powers.IsPowerUnlocked(id) && WalletManager.Instance.GetAmount() >= powers.GetPowerObject(id).priceUnit)
             .ToArray();
-        return usable.Length == 0 ? null : usable[GameRandom.Shared.Range(0, usable.Length)];
+        if (usable.Length == 0) return null;
+        return GameRandom.Shared.Chance(0.6f) ? usable[^1] : usable[GameRandom.Shared.Range(0, usable.Length)];
     }
 
     private IEnumerator<object?> UsePowers(PowerCanvasController canvas)
