@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
@@ -23,13 +19,6 @@ namespace Tamberlo.Benchmarks.Powers;
 [Config(typeof(InProcessFrames))]
 public class PowersPopupBenchmark
 {
-    private sealed class InProcessFrames : ManualConfig
-    {
-        public InProcessFrames() => AddJob(Job.Default
-            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(10)
-            .WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private const int FramesPerOperation = 20;
     private WindowedHost? host;
     private string? folder;
@@ -57,9 +46,6 @@ public class PowersPopupBenchmark
         TimeScaleChanger.Set(0f);
         if (PopupOpen) GameObject.FindObjectOfType<PowerCanvasController>()!.OpenPowersPopup();
         RunFrames(30);
-        foreach (var name in (Environment.GetEnvironmentVariable("BENCH_HIDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
-            foreach (var o in GameObject.FindObjectsOfType<Engine.UI.RectTransform>().Where(r => r.GameObject.Name == name)) o.GameObject.SetActive(false);
-        RunFrames(5);
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerOperation)]

@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Tamberlo.Assets.Meshes;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
@@ -21,13 +17,6 @@ namespace Tamberlo.Benchmarks.Rendering;
 [Config(typeof(InProcessFrames))]
 public class BlockDrawingBenchmark
 {
-    private sealed class InProcessFrames : ManualConfig
-    {
-        public InProcessFrames() => AddJob(Job.Default
-            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(10)
-            .WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private const int FramesPerOperation = 20;
     private WindowedHost? host;
 
