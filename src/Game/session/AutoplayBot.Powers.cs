@@ -16,7 +16,11 @@ public sealed partial class AutoplayBot
     /// <summary>Seconds of real time the bot looks at each powers screen before it acts.</summary>
     public float powersLookSeconds = 1.6f;
 
+    /// <summary>Share of visits to the powers in which the bot uses one while some power is still locked.</summary>
+    public float useWhileSavingShare = 0.25f;
+
     private int lastPowersAtBlock;
+    private bool useThisTime;
     private Routine? powersRoutine;
 
     /// <summary>True while the bot is busy in the powers popup (it does not drop then).</summary>
@@ -33,9 +37,14 @@ public sealed partial class AutoplayBot
         if (canvas == null || canvas.IsOpen || !PowersManager.HasInstance || !WalletManager.HasInstance) return false;
         lastPowersAtBlock = blocks;
         if (NextUnlock() == null && PowerToUse() == null) return false;
+        // Saving up for the next power, the bot uses one only now and then.
+        useThisTime = AllUnlocked() || GameRandom.Shared.Chance(useWhileSavingShare);
+        if (NextUnlock() == null && !useThisTime) return false;
         powersRoutine = StartRoutine(UsePowers(canvas));
         return true;
     }
+
+    private static bool AllUnlocked() => PowersManager.AllPowers.All(PowersManager.Instance.IsPowerUnlocked);
 
     /// <summary>The next power in line, when the wallet covers its price.</summary>
     private static PowerId? NextUnlock()
@@ -74,7 +83,7 @@ public sealed partial class AutoplayBot
             yield return new WaitForSecondsRealtime(powersLookSeconds);
         }
         if (canvas.IsDestroyed) yield break;
-        if (PowerToUse() is { } use)
+        if (useThisTime && PowerToUse() is { } use)
         {
             canvas.OnPowerItemClick((int)use);
             yield return new WaitForSecondsRealtime(powersLookSeconds);
