@@ -52,8 +52,10 @@ public sealed class PowerUseTests
         Assert.True(blocks[0].isBlockSelected);
         Assert.False(blocks[2].isBlockSelected);
 
-        // Letting one go makes room for the third.
+        // Letting one go makes room for the third; a finger that stays down drags the camera, and lifting it is no tap.
         w.Tap(blocks[0]);
+        w.Hold(blocks[2], 0.4f);
+        Assert.Single(w.Canvas.selectedBlocks);
         w.Tap(blocks[2]);
         Assert.Equal([blocks[1].GameObject, blocks[2].GameObject], w.Canvas.selectedBlocks.ToArray());
         Assert.Equal(PowerCanvasController.TargetableLayer, blocks[0].GameObject.Layer);

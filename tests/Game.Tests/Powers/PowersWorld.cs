@@ -102,6 +102,16 @@ public sealed class PowersWorld : IDisposable
         Host.Step(3);
     }
 
+    /// <summary>A finger held on a block for <paramref name="seconds"/> of real time, as when the player drags the camera, then lifted.</summary>
+    public void Hold(BlockController block, float seconds)
+    {
+        var p = Context.MainCamera!.WorldToScreenPoint(block.Transform.Position);
+        Host.Runtime.Input.Press(new Vector2(p.X, p.Y));
+        Host.RunSeconds(seconds);
+        Host.Runtime.Input.Release();
+        Host.Step(3);
+    }
+
     /// <summary>Finger hints on screen now.</summary>
     public int FingerHints => GameObject.FindObjectsOfType<FingerPopupController>().Count;
 
