@@ -12,8 +12,10 @@ public static class GameSceneBuilder
     {
         var ctx = new GameSceneContext { Runtime = runtime };
         // Create: each part builds its objects and publishes what others need.
+        CampBuilder.Create(ctx);
         ScreensBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
+        CampBuilder.Wire(ctx);
         ScreensBuilder.Wire(ctx);
         return ctx;
     }

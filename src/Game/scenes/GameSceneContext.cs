@@ -12,4 +12,9 @@ public sealed class GameSceneContext
     public Session.PausePopupController? PausePopup { get; set; }
     public Session.GameOverController? GameOverController { get; set; }
     public Session.CanvasController? CanvasController { get; set; }
+    public Engine.Rendering.Light? Sun { get; set; }
+    public Ambience.DayNightController? DayNight { get; set; }
+    public Ambience.FireController? Fire { get; set; }
+    public Ambience.CloudsContoller? Clouds { get; set; }
+    public Ambience.CampSpots? CampSpots { get; set; }
 }

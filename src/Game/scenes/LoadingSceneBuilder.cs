@@ -39,7 +39,7 @@ public static partial class LoadingSceneBuilder
         controller = new GameObject("LoadingScreen").AddComponent<LoadingScreenController>(c =>
         {
             c.scoutAnimator = scout;
-            c.scoutMusicParticles = notes.Play;
+            c.scoutMusicParticles = notes;
             c.speedUpTimeController = indicator;
         });
         return controller;
@@ -47,6 +47,7 @@ public static partial class LoadingSceneBuilder
 
     private static void BuildCamp(GameRandom random)
     {
+        new GameObject("Lighting").AddComponent<LightingRestorer>(r => r.Capture());
         Lighting.AmbientColor = Look.Ambient;
         Lighting.FogEnabled = true;
         Lighting.FogColor = Look.Sky;
@@ -223,6 +224,34 @@ public static partial class LoadingSceneBuilder
         badge.GameObject.AddComponent<Blink>();
         badge.GameObject.SetActive(false);
         return badge.GameObject;
+    }
+
+    /// <summary>Gives the next scene the lighting this one found: the dusk fog must not follow the player into the game.</summary>
+    private sealed class LightingRestorer : Component
+    {
+        private Color ambient;
+        private Color? fogColor;
+        private bool fog;
+        private float fogStart, fogEnd;
+
+        // Before the scene sets its own: the component wakes only once the whole scene is built.
+        public void Capture()
+        {
+            ambient = Lighting.AmbientColor;
+            fog = Lighting.FogEnabled;
+            fogColor = Lighting.FogColor;
+            fogStart = Lighting.FogStart;
+            fogEnd = Lighting.FogEnd;
+        }
+
+        protected override void OnDestroy()
+        {
+            Lighting.AmbientColor = ambient;
+            Lighting.FogEnabled = fog;
+            Lighting.FogColor = fogColor;
+            Lighting.FogStart = fogStart;
+            Lighting.FogEnd = fogEnd;
+        }
     }
 
     /// <summary>Hands a press and its release on this element to the loading screen.</summary>

@@ -17,6 +17,7 @@ public static class SceneCatalog
         (Placeholder, PlaceholderScene.Build),
         (UiDemoScene.Name, UiDemoScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
+        (CampPreviewScene.Name, CampPreviewScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>

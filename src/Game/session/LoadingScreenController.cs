@@ -1,5 +1,6 @@
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 
 namespace Tamberlo.Session;
@@ -13,8 +14,8 @@ public sealed class LoadingScreenController : Component
     /// <summary>The scout's animation; its trigger "Sit" starts the sitting down.</summary>
     public Animator? scoutAnimator;
 
-    /// <summary>Starts the music notes rising around the scout.</summary>
-    public Action? scoutMusicParticles;
+    /// <summary>The music notes rising around the scout.</summary>
+    public ParticleSystem? scoutMusicParticles;
 
     /// <summary>The speed-up indicator, shown while the sequence runs faster.</summary>
     public GameObject? speedUpTimeController;
@@ -38,7 +39,7 @@ public sealed class LoadingScreenController : Component
 
     protected override void Start()
     {
-        scoutMusicParticles?.Invoke();
+        scoutMusicParticles?.Play();
         StartRoutine(SitAfterDelay());
     }
 

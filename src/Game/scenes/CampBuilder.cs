@@ -1,0 +1,452 @@
+using System.Numerics;
+using Tamberlo.Ambience;
+using Tamberlo.Assets.Meshes;
+using Tamberlo.Assets.Meshes.Camp;
+using Tamberlo.Assets.Sounds;
+using Tamberlo.Engine.Audio;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Rendering;
+using Camp = Tamberlo.Scenes.Tuning.Camp;
+
+namespace Tamberlo.Scenes;
+
+/// <summary>
+/// The camp behind the tower and its day: the sun and the sky, the meadow rising into hills, the tent with
+/// its light, the campfire, the woods, rocks and flowers, the drifting clouds, the stars and the moon, and
+/// the two ambience beds with the fire's crackle. Everything stands behind the floor (positive z), so it
+/// frames the tower without hiding it, and the campsite keeps a clear ring for a character to walk in.
+/// </summary>
+public static class CampBuilder
+{
+    /// <summary>Seed of the camp's layout: every game shows the same camp.</summary>
+    private const int LayoutSeed = 4711;
+
+    /// <summary>Builds the camp and publishes the day, the fire, the clouds, the sun and the camp's spots.</summary>
+    public static void Create(GameSceneContext ctx)
+    {
+        var random = new GameRandom(LayoutSeed);
+        var root = new GameObject("Camp");
+
+        var sun = BuildSun(root.Transform);
+        BuildGround(root.Transform, random);
+        var (tent, tentLight) = BuildTent(root.Transform);
+        var fire = BuildCampfire(root.Transform);
+        BuildWoods(root.Transform, random);
+        var spots = BuildSpots(root.Transform, tent);
+
+        var dayNight = new GameObject("DayNight", root.Transform).AddComponent<DayNightController>(d =>
+        {
+            d.lengthOfDayInSeconds = Camp.LengthOfDayInSeconds;
+            d.directionalLight = sun;
+            d.backgroundGradient = Camp.SkyGradient();
+            d.directionalLightColor = Camp.SunColour();
+            d.ambientLightColor = Camp.AmbientColour();
+            d.lightXRotation = Camp.SunPitch();
+            d.lightYRotation = Camp.SunYaw();
+            d.lightIntensity = Camp.SunIntensity();
+            d.starsOpacity = Camp.StarsOpacity();
+            d.dayAmbianceVolume = Camp.DayAmbiance();
+            d.nightAmbianceVolume = Camp.NightAmbiance();
+            d.fireController = fire;
+            d.tentLight = tentLight;
+        });
+        dayNight.starsParticles = BuildSky(root.Transform, dayNight);
+        BuildSounds(root.Transform, dayNight, fire);
+
+        ctx.Sun = sun;
+        ctx.DayNight = dayNight;
+        ctx.Fire = fire;
+        ctx.Clouds = root.GetComponentInChildren<CloudsContoller>();
+        ctx.CampSpots = spots;
+    }
+
+    /// <summary>
+    /// The camp needs nothing from the other parts to run: the sky follows the main camera wherever it is.
+    /// Hand the day the camera and the dropper here once they exist.
+    /// </summary>
+    public static void Wire(GameSceneContext ctx)
+    {
+        // The camp's meadow takes the place of the plain grass the tower lays around its floor.
+        var standIn = GameObject.Find(TowerGroundName)?.Transform.Find("Grass")?.GameObject.GetComponent<MeshRenderer>();
+        if (standIn != null) standIn.Enabled = false;
+    }
+
+    /// <summary>The tower's ground object, which carries a plain grass stand-in.</summary>
+    private const string TowerGroundName = "Ground";
+
+    private static Light BuildSun(Transform root)
+    {
+        var sun = new GameObject("Sun", root).AddComponent<Light>();
+        sun.CastShadows = true;
+        Lighting.Sun = sun;
+        new GameObject("Haze", root).AddComponent<CampFog>(f =>
+        {
+            f.fogStartPoint = Camp.FogStart;
+            f.fogEndPoint = Camp.FogEnd;
+        });
+        return sun;
+    }
+
+    private static void BuildGround(Transform root, GameRandom random)
+    {
+        // A hair below the floor's base, so the two never fight where they meet.
+        Renderer(root, "Meadow", CampGroundMesh.Create(), new Material(name: "Ground") { Smoothness = 0.04f },
+            new Vector3(0, -0.02f, 0), castShadows: false);
+        var decals = new MeshBuilder();
+        int seed = 0;
+        foreach (var (centre, radius) in Camp.BarePatches)
+            GroundDecalMesh.AddPatch(decals, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
+        foreach (var (from, to, width) in Camp.Paths)
+            GroundDecalMesh.AddPath(decals, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
+        Renderer(root, "BareGround", decals.ToMesh("BareGround"), new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
+        var apron = Renderer(root, "GroundApron", Primitives.Quad(), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
+        apron.GameObject.AddComponent<GroundApron>(a => { a.groundHeight = -0.02f; a.groundColour = CampGroundMesh.MeadowColour; });
+
+        var tufts = new List<Vector3>();
+        for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
+        {
+            // Denser near the campsite, thinning out towards the hills.
+            float x = random.Range(-1f, 1f), z = random.Range(0f, 1f);
+            var spot = new Vector3(x * MathF.Abs(x) * 55f, 0, -7f + z * z * 55f);
+            if (!IsOpenGround(spot)) continue;
+            tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
+        }
+        var meadow = new Material(name: "Meadow") { Smoothness = 0f };
+        Renderer(root, "Grass", GrassMesh.Tufts(tufts, random), meadow, Vector3.Zero, castShadows: false);
+        var flowers = new MeshBuilder();
+        foreach (var (centre, radius, count) in Camp.FlowerPatches)
+            flowers.Append(GrassMesh.Flowers(centre, radius, count, Camp.FlowerColours, random));
+        Renderer(root, "Flowers", flowers.ToMesh("Flowers"), meadow, Vector3.Zero, castShadows: false);
+
+        var stone = new Material(name: "Stone") { Smoothness = 0.15f };
+        var rocks = new MeshBuilder();
+        int variant = 0;
+        foreach (var (at, size) in Camp.Rocks)
+            CampShapes.AppendPlaced(rocks, RockMesh.Create(size, variant++), Matrix4x4.CreateRotationY(variant * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, size * 0.2f, 0)));
+        Renderer(root, "Rocks", rocks.ToMesh("Rocks"), stone, Vector3.Zero);
+        var bushes = new MeshBuilder();
+        foreach (var (at, size) in Camp.Bushes)
+            CampShapes.AppendPlaced(bushes, RoundTreeMesh.Bush(size, variant++), Matrix4x4.CreateRotationY(variant * 0.9f) * Matrix4x4.CreateTranslation(at));
+        Renderer(root, "Bushes", bushes.ToMesh("Bushes"), new Material(name: "Leaves") { Smoothness = 0.05f }, Vector3.Zero);
+    }
+
+    private static (Transform tent, GameObject tentLight) BuildTent(Transform root)
+    {
+        var tentObject = new GameObject("Tent", root);
+        tentObject.Transform.LocalPosition = Camp.TentPosition;
+        tentObject.Transform.LocalRotation = MathUtil.FromEuler(0, Camp.TentYaw, 0);
+        var canvas = new Material(name: "Canvas") { Smoothness = 0.12f };
+        var shell = tentObject.AddComponent<MeshRenderer>();
+        shell.Mesh = TentMesh.Create();
+        shell.SharedMaterial = canvas;
+
+        var ridge = TentMesh.RidgeEnds();
+        var pegs = TentMesh.Pegs();
+        for (int i = 0; i < ridge.Length; i++)
+        {
+            var rope = new GameObject("GuyRope", tentObject.Transform).AddComponent<LineRenderer>();
+            rope.UseWorldSpace = false;
+            rope.Width = 0.025f;
+            rope.Color = Color.FromHex("#E8DCC0");
+            rope.SetPositions(new[] { ridge[i], pegs[i] + new Vector3(0, 0.15f, 0) });
+        }
+
+        // The light in the tent: a warm inside seen through the door, a lantern, a halo and light on the grass.
+        var tentLight = new GameObject("TentLight", tentObject.Transform);
+        Renderer(tentLight.Transform, "InnerGlow", TentMesh.InnerGlow(), new Material(Shader.Unlit, "TentInside") { Cull = CullMode.Off }, Vector3.Zero, castShadows: false);
+        Renderer(tentLight.Transform, "Lantern", Primitives.Sphere(0.11f, 8, 6), new Material(Shader.Unlit, "Lantern") { Color = Color.FromHex("#FFE7A8") },
+            new Vector3(0, 1.45f, -0.9f), castShadows: false);
+        var halo = Renderer(tentLight.Transform, "Halo", Primitives.Quad(3.6f, 3.6f), Glow("TentHalo", Camp.TentHaloColour), new Vector3(0, 1.8f, -1.95f), castShadows: false);
+        halo.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.03f; f.speed = 0.4f; });
+        var spill = Renderer(tentLight.Transform, "Spill", Primitives.Quad(4.5f, 3.2f), Glow("TentSpill", Camp.TentHaloColour with { A = 0.45f }), new Vector3(0, 0.04f, -2.6f), castShadows: false);
+        spill.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
+        tentLight.SetActive(false);
+        tentObject.AddComponent<TentGlow>(g => { g.tentLight = tentLight; g.canvasMaterial = canvas; });
+
+        // A little woodpile by the tent.
+        var pile = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+        {
+            int row = i < 3 ? 0 : 1;
+            float along = row == 0 ? (i - 1) * 0.3f : (i - 3.5f) * 0.3f;
+            CampShapes.AppendPlaced(pile, LogMesh.Create(1.1f, 0.13f, 0f, 0f, 20 + i),
+                Matrix4x4.CreateRotationY(MathF.PI / 2 + 0.05f * i) * Matrix4x4.CreateTranslation(along, 0.13f + row * 0.25f, 0));
+        }
+        Renderer(tentObject.Transform, "Woodpile", pile.ToMesh("Woodpile"), new Material(name: "Firewood") { Smoothness = 0.1f }, new Vector3(2.5f, 0, 0.6f));
+        return (tentObject.Transform, tentLight);
+    }
+
+    private static FireController BuildCampfire(Transform root)
+    {
+        var campfire = new GameObject("Campfire", root);
+        campfire.Transform.LocalPosition = Camp.FirePosition;
+        var wood = new Material(CampShaders.Embers, "Wood") { Smoothness = 0.1f };
+        wood.SetColor("EmberColor", Camp.EmberColour);
+        wood.SetColor("FireLight", Camp.FireLightColour);
+        wood.SetFloat(FireController.IntensityProperty, 0f);
+        wood.SetFloat(EmberFlicker.FlickerProperty, 1f);
+
+        // A teepee of logs over two crossed ones, glowing where the fire is; two benches that never glow.
+        var logs = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5 + 0.3f;
+            var foot = new Vector3(MathF.Cos(a) * 0.62f, 0.05f, MathF.Sin(a) * 0.62f);
+            var top = new Vector3(MathF.Cos(a) * 0.08f, 0.95f, MathF.Sin(a) * 0.08f);
+            logs.Append(Placed(LogMesh.Create(Vector3.Distance(foot, top) + 0.12f, 0.085f, 1f, 0.55f, i), foot, top));
+        }
+        for (int i = 0; i < 2; i++)
+            CampShapes.AppendPlaced(logs, LogMesh.Create(1.5f, 0.12f, 0.35f, 0.35f, 10 + i),
+                Matrix4x4.CreateRotationZ(0.08f) * Matrix4x4.CreateRotationY(0.5f + i * 1.7f) * Matrix4x4.CreateTranslation(0, 0.12f + i * 0.16f, 0));
+        CampShapes.AppendPlaced(logs, LogMesh.Create(0.6f, 0.08f, 1f, 1f, 14), Matrix4x4.CreateTranslation(0, 0.1f, 0));
+        foreach (var (offset, yaw) in Camp.Benches)
+            CampShapes.AppendPlaced(logs, LogMesh.Create(2.3f, 0.24f, 0f, 0f, 30 + (int)yaw),
+                Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(offset + new Vector3(0, 0.22f, 0)));
+        Renderer(campfire.Transform, "Logs", logs.ToMesh("CampfireLogs"), wood, Vector3.Zero);
+
+        var stones = new MeshBuilder();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10;
+            float r = 0.98f + 0.06f * MathF.Sin(i * 2.7f);
+            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i, Camp.FireStoneColour.WithAlpha(0f)), Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
+        }
+        // The stones share the wood's material: they take the fire's light but have no embers (alpha 0).
+        Renderer(campfire.Transform, "Stones", stones.ToMesh("FireStones"), wood, Vector3.Zero);
+
+        // The fire's light: a warm pool on the ground (its scale ramps with the fire) and an aura over the flames.
+        var glow = new GameObject("FakeFireLight", campfire.Transform);
+        glow.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        glow.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
+        var pool = Renderer(glow.Transform, "Pool", Primitives.Quad(1.2f, 1.2f), Glow("FirePool", Camp.FireHaloColour with { A = 0.55f }), Vector3.Zero, castShadows: false);
+        pool.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.07f; });
+        var aura = new GameObject("FireAura", campfire.Transform).AddComponent<GlowAura>(a => a.glow = glow.Transform);
+        aura.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
+        var auraQuad = Renderer(aura.Transform, "Aura", Primitives.Quad(), Glow("FireAura", Camp.FireHaloColour), Vector3.Zero, castShadows: false);
+        auraQuad.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.1f; f.speed = 1.3f; });
+
+        var flames = new GameObject("FireParticles", campfire.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.EmissionRate = 0;
+            p.Texture = CampTextures.Flame;
+            p.Shape = ParticleShape.Cone(9, 0.28f);
+            p.StartLifetime = new FloatRange(0.7f, 1.1f);
+            p.StartSpeed = new FloatRange(0.9f, 1.5f);
+            p.StartSize = new FloatRange(0.75f, 1.15f);
+            p.StartColor = new ColorRange(Color.FromHex("#FFD36B"), Color.FromHex("#FF9A45"));
+            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.12f, Color.White), (0.55f, new Color(1, 0.62f, 0.35f, 0.85f)), (1, new Color(0.85f, 0.25f, 0.1f, 0)));
+            p.SizeOverLifetime = t => 1 - 0.65f * t;
+            p.Blend = BlendMode.Additive;
+            p.GravityModifier = -0.06f;
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = 60;
+        });
+        flames.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+
+        var smoke = new GameObject("SmokeParticles", campfire.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.EmissionRate = 4.5f;
+            p.Shape = ParticleShape.Cone(7, 0.22f);
+            p.StartLifetime = new FloatRange(4.5f, 6.5f);
+            p.StartSpeed = 1f;
+            p.StartSize = new FloatRange(0.5f, 0.8f);
+            p.StartColor = new ColorRange(new Color(0.72f, 0.72f, 0.76f, 0.32f), new Color(0.86f, 0.86f, 0.9f, 0.26f));
+            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.12f, Color.White), (0.7f, new Color(1, 1, 1, 0.6f)), (1, new Color(1, 1, 1, 0)));
+            p.SizeOverLifetime = t => 1 + 3.2f * t;
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = 80;
+        });
+        // Leaning a touch, as if a breeze carried the smoke off.
+        smoke.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        smoke.Transform.LocalRotation = MathUtil.FromEuler(0, 0, -11);
+
+        var fire = campfire.AddComponent<FireController>(f =>
+        {
+            f.woodMaterial = wood;
+            f.fakeFireLightTransform = glow.Transform;
+            f.fireParticles = flames;
+            f.smokeParticles = smoke;
+            f.targetFireEmissionRate = Camp.FireEmissionRate;
+        });
+        campfire.AddComponent<EmberFlicker>(e => e.woodMaterial = wood);
+        glow.SetActive(false);
+        return fire;
+    }
+
+    private static void BuildWoods(Transform root, GameRandom random)
+    {
+        var leaves = new Material(name: "Trees") { Smoothness = 0.06f };
+        var near = new MeshBuilder();
+        int variant = 0;
+        foreach (var (at, height, round) in Camp.Trees)
+            CampShapes.AppendPlaced(near, TreeOf(height, round, variant++, random), Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(at));
+        Renderer(root, "Trees", near.ToMesh("Trees"), leaves, Vector3.Zero);
+
+        // The wood further back and on the hills: many trees in a few meshes, one per stretch of the horizon.
+        var spots = new List<Vector3>();
+        for (int attempt = 0; spots.Count < Camp.WoodTrees && attempt < Camp.WoodTrees * 60; attempt++)
+        {
+            float x = random.Range(-95f, 95f), z = random.Range(8f, 58f);
+            // Woods to the sides and along the plateau's edge, the sky behind the tower left open, and
+            // nothing between the camera's sweeps and the tower.
+            if (CampGroundMesh.BeyondEdge(x, z) > -1.5f) continue;
+            if (MathF.Abs(x) < 14f + 0.25f * z) continue;
+            if (z < 30f && MathF.Abs(x) < 40f) continue;
+            if (spots.Any(s => Vector2.DistanceSquared(new Vector2(s.X, s.Z), new Vector2(x, z)) < 30f)) continue;
+            spots.Add(new Vector3(x, CampGroundMesh.HeightAt(x, z) - 0.3f, z));
+        }
+        spots.Sort((a, b) => a.X.CompareTo(b.X));
+        const int stretches = 6;
+        for (int s = 0; s < stretches; s++)
+        {
+            var wood = new MeshBuilder();
+            foreach (var at in spots.Skip(s * spots.Count / stretches).Take(spots.Count / stretches))
+            {
+                float height = random.Range(6f, 11f) * (1 + at.Z / 300f);
+                CampShapes.AppendPlaced(wood, TreeOf(height, random.Chance(0.35f), variant++, random), Matrix4x4.CreateRotationY(random.Range(0f, MathF.Tau)) * Matrix4x4.CreateTranslation(at));
+            }
+            Renderer(root, "Wood", wood.ToMesh("Wood"), leaves, Vector3.Zero, castShadows: false);
+        }
+    }
+
+    private static Mesh TreeOf(float height, bool round, int variant, GameRandom random)
+    {
+        if (round) return RoundTreeMesh.Create(height, variant);
+        var green = Color.Lerp(Color.FromHex("#2F6B3F"), Color.FromHex("#4A8A4A"), random.Value);
+        return TreeMesh.Create(height, 3 + variant % 2, green);
+    }
+
+    private static CampSpots BuildSpots(Transform root, Transform tent)
+    {
+        Transform Spot(string name, Vector3 at)
+        {
+            var spot = new GameObject(name, root).Transform;
+            spot.LocalPosition = at;
+            return spot;
+        }
+        var fire = Camp.FirePosition;
+        return new CampSpots
+        {
+            Fire = Spot("FireSpot", fire),
+            SleepPosition = Spot("SleepPosition", tent.TransformPoint(new Vector3(0, 0, -2.3f)) with { Y = 0 }),
+            SiestaPositions = Camp.SiestaSpots.Select((s, i) => Spot($"SiestaPosition{i}", s)).ToArray(),
+            FlowerPositions = Camp.FlowerPatches.Select((p, i) => Spot($"FlowerPosition{i}", p.centre)).ToArray(),
+            SitFirePositions = Camp.Benches.Select((b, i) =>
+            {
+                // On the fire's side of each bench.
+                var seat = fire + b.offset;
+                var towardsFire = Vector3.Normalize(fire - seat);
+                return Spot($"SitFirePosition{i}", seat + towardsFire * 0.55f);
+            }).ToArray(),
+        };
+    }
+
+    private static ParticleSystem BuildSky(Transform root, DayNightController dayNight)
+    {
+        // Clouds: unlit, tinted with the day, riding in the upper sky of whatever the camera sees.
+        var cloudMaterial = new Material(Shader.Unlit, "Clouds");
+        var clouds = new GameObject("Clouds", root);
+        clouds.Transform.LocalPosition = Camp.CloudsPosition;
+        clouds.Transform.LocalScale = new Vector3(Camp.CloudsScale);
+        for (int i = 0; i < Camp.Clouds.Length; i++)
+        {
+            var cloud = new GameObject($"Cloud{i}", clouds.Transform);
+            cloud.Transform.LocalPosition = Camp.Clouds[i];
+            Renderer(cloud.Transform, "Puff", CloudMesh.Create(i, 4 + i % 3), cloudMaterial, Vector3.Zero, castShadows: false);
+        }
+        var controller = clouds.AddComponent<CloudsContoller>();
+        foreach (var cloud in clouds.Transform.Children)
+            cloud.GetChild(0).GameObject.AddComponent<CloudFade>(f => f.clouds = controller);
+        clouds.AddComponent<SkyAnchor>(a => { a.skyline = Camp.Skyline; a.screenHeight = 0.5f; });
+        clouds.AddComponent<CloudTint>(t => { t.dayNight = dayNight; t.cloudMaterial = cloudMaterial; t.tint = Tuning.Camp.CloudTint(); });
+
+        var stars = new GameObject("Stars", root).AddComponent<ParticleSystem>(p =>
+        {
+            p.Shape = ParticleShape.Box(new Vector3(40, 40, 1));
+            p.EmissionRate = Camp.Stars / ((Camp.StarLifetime.Min + Camp.StarLifetime.Max) / 2);
+            p.StartLifetime = Camp.StarLifetime;
+            p.StartSpeed = 0f;
+            p.StartColor = Color.White.WithAlpha(0f);
+            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.2f, Color.White), (0.45f, new Color(0.8f, 0.85f, 1f, 0.7f)), (0.7f, Color.White), (1, new Color(1, 1, 1, 0)));
+            p.Blend = BlendMode.Additive;
+            p.SimulationSpace = SimulationSpace.Local;
+            p.MaxParticles = Camp.Stars * 2;
+        });
+        stars.GameObject.AddComponent<StarField>(f => f.skyPoint = Camp.SkyPoint);
+        var glowMaterial = new Material(Shader.Unlit, "HorizonGlow") { Blend = BlendMode.Alpha, Cull = CullMode.Off };
+        var glow = Renderer(stars.Transform, "HorizonGlow", SkyMeshes.GlowBand(), glowMaterial, Vector3.Zero, castShadows: false);
+        glow.GameObject.AddComponent<HorizonGlow>(g => { g.dayNight = dayNight; g.glowMaterial = glowMaterial; g.colour = Camp.HorizonGlow(); g.skyline = Camp.Skyline; });
+        var moonMaterial = new Material(Shader.Unlit, "Moon") { Texture = CampTextures.Moon, Blend = BlendMode.Alpha, Color = Color.White.WithAlpha(0f) };
+        var moon = Renderer(stars.Transform, "Moon", Primitives.Quad(), moonMaterial, Vector3.Zero, castShadows: false);
+        moon.GameObject.AddComponent<SkyMoon>(m => { m.dayNight = dayNight; m.moonMaterial = moonMaterial; m.skyline = Camp.Skyline; });
+        return stars;
+    }
+
+    private static void BuildSounds(Transform root, DayNightController dayNight, FireController fire)
+    {
+        var mix = GameMix.On(AudioSystem.Current.Mixer);
+        dayNight.mainMixer = mix.Mixer;
+        var bank = SoundBank.Shared;
+        Bed(root, "DayAmbience", bank.DayAmbience, mix.DayAmbience);
+        Bed(root, "NightAmbience", bank.NightAmbience, mix.NightAmbience);
+        var crackle = fire.GameObject.AddComponent<AudioSource>();
+        crackle.Clip = bank.Campfire;
+        crackle.Loop = true;
+        crackle.OutputGroup = mix.Mixer.Ambience;
+        fire.crackleSource = crackle;
+    }
+
+    private static void Bed(Transform root, string name, AudioClip clip, AudioMixerGroup group)
+        => new GameObject(name, root).AddComponent<AudioSource>(s =>
+        {
+            s.Clip = clip;
+            s.Loop = true;
+            s.PlayOnAwake = true;
+            s.OutputGroup = group;
+        });
+
+    /// <summary>A glow picture added onto what is behind it.</summary>
+    private static Material Glow(string name, Color colour)
+        => new(Shader.Unlit, name) { Texture = CampTextures.Glow, Color = colour, Blend = BlendMode.Additive, Cull = CullMode.Off };
+
+    private static MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Material material, Vector3 at, bool castShadows = true)
+    {
+        var renderer = new GameObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Transform.LocalPosition = at;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = castShadows;
+        return renderer;
+    }
+
+    /// <summary>A log mesh (lying along x) turned and moved to run from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Mesh Placed(Mesh log, Vector3 from, Vector3 to)
+    {
+        var b = new MeshBuilder();
+        var dir = Vector3.Normalize(to - from);
+        var rotation = Quaternion.Normalize(RotationBetween(Vector3.UnitX, dir));
+        CampShapes.AppendPlaced(b, log, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) / 2));
+        return b.ToMesh("Log");
+    }
+
+    private static Quaternion RotationBetween(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        float dot = Vector3.Dot(a, b);
+        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
+    }
+
+    /// <summary>Ground where grass may grow: not under the floor, not in the fire or the tent.</summary>
+    private static bool IsOpenGround(Vector3 p)
+    {
+        if (MathF.Abs(p.X) < 29f && MathF.Abs(p.Z) < 4.5f) return false;
+        foreach (var (centre, radius) in Camp.BarePatches)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), centre) < radius * 0.8f) return false;
+        var tent = Camp.TentPosition;
+        if (MathF.Abs(p.X - tent.X) < 2.2f && MathF.Abs(p.Z - tent.Z) < 2.3f) return false;
+        return true;
+    }
+}
