@@ -90,6 +90,20 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     }
 
     [Fact]
+    public void A_failed_upload_leaves_the_current_record_as_it_was()
+    {
+        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 7 }.ToByteArray());
+        var before = signedIn.Store.CurrentSave;
+
+        // The server refuses a score that no game can reach.
+        var answer = signedIn.Await(signedIn.Store.SyncWithCloud(new Schema.Save { HighScore = 200_000 }));
+
+        Assert.Null(answer.UpdatedAt);
+        Assert.Same(before, signedIn.Store.CurrentSave);
+        Assert.Equal(7, signedIn.Store.GetHighScore());
+    }
+
+    [Fact]
     public void Two_profiles_become_friends_through_the_calls()
     {
         var (annId, annSave) = NewPlayer("Ann");
