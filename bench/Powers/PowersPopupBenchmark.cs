@@ -60,6 +60,8 @@ public class PowersPopupBenchmark
             host.RequestScreenshot(Path.Combine(dir, $"powers-popup-{(PopupOpen ? "open" : "closed")}.png"));
             RunFrames(1);
         }
+        var render = host?.Runtime.GetSystem<Engine.Rendering.RenderSystem>();
+        if (render != null) Console.WriteLine($"// popup {(PopupOpen ? "open" : "closed")}: {render.HeldFrames} frames showed the held world picture");
         host?.Dispose();
         if (folder != null) Directory.Delete(folder, recursive: true);
     }

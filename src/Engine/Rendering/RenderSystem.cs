@@ -97,10 +97,11 @@ public sealed class RenderSystem : IDrawSystem
             DrawShadowMap(lightViewProj);
         }
 
-        bool offscreen = preset.ResolutionScale < 0.999f || !preset.WindowAntialiasing;
+        bool offscreen = DrawsOffscreen(preset);
         if (offscreen)
         {
-            worldTarget.Ensure((int)(screenW * preset.ResolutionScale), (int)(screenH * preset.ResolutionScale));
+            var (targetW, targetH) = TargetSize(preset, screenW, screenH);
+            worldTarget.Ensure(targetW, targetH);
             Raylib.BeginTextureMode(worldTarget.Target);
         }
         else worldTarget.Unload();
@@ -135,12 +136,17 @@ public sealed class RenderSystem : IDrawSystem
         if (frame % 300 == 0) resources.EvictUnused(frame);
     }
 
+    /// <summary>The world goes through the off-screen picture unless it is drawn at full size with the window's antialiasing.</summary>
+    private static bool DrawsOffscreen(QualityPreset preset) => preset.ResolutionScale < 0.999f || !preset.WindowAntialiasing;
+
+    private static (int Width, int Height) TargetSize(QualityPreset preset, int screenW, int screenH) =>
+        ((int)(screenW * preset.ResolutionScale), (int)(screenH * preset.ResolutionScale));
+
     private bool CanReuseWorldPicture(QualityPreset preset, int screenW, int screenH)
     {
-        bool offscreen = preset.ResolutionScale < 0.999f || !preset.WindowAntialiasing;
-        if (!offscreen || !worldTarget.IsLoaded) return false;
-        var tex = worldTarget.Target.Texture;
-        return tex.Width == Math.Max(1, (int)(screenW * preset.ResolutionScale)) && tex.Height == Math.Max(1, (int)(screenH * preset.ResolutionScale));
+        if (!DrawsOffscreen(preset) || !worldTarget.IsLoaded) return false;
+        var (w, h) = TargetSize(preset, screenW, screenH);
+        return worldTarget.Matches(w, h);
     }
 
     public void Shutdown()

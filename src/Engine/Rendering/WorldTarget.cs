@@ -12,10 +12,14 @@ internal sealed class WorldTarget
 
     public RenderTexture2D Target => target;
 
+    /// <summary>True when the picture is loaded at the size <see cref="Ensure"/> would make for these dimensions.</summary>
+    public bool Matches(int width, int height) =>
+        IsLoaded && target.Texture.Width == Math.Max(1, width) && target.Texture.Height == Math.Max(1, height);
+
     public void Ensure(int width, int height)
     {
+        if (Matches(width, height)) return;
         width = Math.Max(1, width); height = Math.Max(1, height);
-        if (IsLoaded && target.Texture.Width == width && target.Texture.Height == height) return;
         Unload();
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

@@ -34,7 +34,6 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     /// <summary>Seconds the time scale and the mix take to stop and start again.</summary>
     public const float TransitionSeconds = 0.2f;
 
-
     public Animator? animator;
     public Canvas? canvas;
     public Image? powerActivatedUIBorder;
@@ -152,10 +151,9 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         else
         {
             cameraController?.SwitchToControllableCamera();
-            foreach (var obj in GameObject.FindGameObjectsWithTag(BlockController.BlockTag))
-                obj.GetComponent<BlockController>()?.SetLayer(TargetableLayer);
+            // The blocks the popup found are the ones the screens give back their layer when they close.
             foreach (var block in LiveBlocks(blocksInScene))
-                if (!CanTarget(id, block)) block.SetLayer(UntargetableLayer);
+                block.SetLayer(CanTarget(id, block) ? TargetableLayer : UntargetableLayer);
         }
         animator?.SetBool(IsUsingPower, true);
         RefreshValidate();

@@ -39,6 +39,8 @@ public sealed class UnlockPowerPopupController : Component, IClosablePopup
         if (powerIconHolder != null)
         {
             powerIconHolder.Sprite = SpriteRegistry.Get(power.sprite);
+            // In the power's colour, on its white badge.
+            powerIconHolder.Color = power.color;
             powerIconHolder.PreserveAspect = true;
         }
         if (powerLongDescHolder != null) powerLongDescHolder.Content = i18n.Translate(power.explanations);

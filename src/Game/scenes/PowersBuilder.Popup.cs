@@ -246,12 +246,6 @@ public static partial class PowersBuilder
             c.powerIconHolder = icon;
             c.powerLongDescHolder = desc;
         });
-        // The icon keeps the power's colour on the white badge.
-        root.GameObject.AddComponent<MatchIconToCard>(m =>
-        {
-            m.card = card;
-            m.icon = icon;
-        });
         return popup;
     }
 
@@ -278,25 +272,5 @@ public static partial class PowersBuilder
             card.Transform.TweenLocalScale(0.9f, 0.22f).SetEase(Ease.InQuad);
         });
         return states;
-    }
-
-    /// <summary>Tints the unlock popup's icon with the card's colour once the popup is filled.</summary>
-    private sealed class MatchIconToCard : Component
-    {
-        public Image? card, icon;
-
-        protected override void LateUpdate()
-        {
-            if (card != null && icon != null) icon.Color = card.Color;
-        }
-    }
-
-    /// <summary>Turns an element slowly in real time.</summary>
-    private sealed class Spin : Component
-    {
-        public float degreesPerSecond;
-
-        protected override void Update() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesPerSecond * MathF.PI / 180 * Engine.Timing.Time.UnscaledDeltaTime);
     }
 }

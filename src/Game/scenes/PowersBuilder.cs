@@ -23,6 +23,9 @@ public static partial class PowersBuilder
     /// <summary>Name of the powers canvas object.</summary>
     public const string CanvasName = "PowerCanvas";
 
+    /// <summary>The powers canvas's state while the popup itself is up.</summary>
+    private const string OpenState = "Open";
+
     private static string T(string key, params object?[] args) => I18n.Instance.Translate(key, args);
 
     public static void Create(GameSceneContext ctx)
@@ -37,16 +40,14 @@ public static partial class PowersBuilder
         tap.Clip = SoundBank.Shared.ButtonClick;
         tap.OutputGroup = AudioSystem.Current.Mixer.Effects;
 
-        PowerCanvasController? controller = null;
         var animator = canvas.GameObject.AddComponent<Animator>(a =>
         {
             a.Controller = CanvasStates(popup, use, parts.Selection.GameObject);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
-            a.KeepStateOnDisable = false;
         });
         animator.Enabled = false;
         canvas.GameObject.AddComponent<HoldFrozenWorld>(h => h.animator = animator);
-        controller = canvas.GameObject.AddComponent<PowerCanvasController>(c =>
+        var controller = canvas.GameObject.AddComponent<PowerCanvasController>(c =>
         {
             c.animator = animator;
             c.canvas = canvas;
@@ -96,7 +97,7 @@ public static partial class PowersBuilder
             .AddBool(PowerCanvasController.IsSelectingBlock)
             .AddBool(PowerCanvasController.IsUsingPower);
         var hidden = states.AddState("Hidden");
-        var open = states.AddState("Open");
+        var open = states.AddState(OpenState);
         var using_ = states.AddState("Using");
         var closingClip = new AnimationClip(P.PopupSeconds).AddEvent(1f, a =>
         {
@@ -159,7 +160,7 @@ public static partial class PowersBuilder
             if (animator != null && animator.Enabled && Engine.Timing.Time.TimeScale == 0f)
             {
                 var state = animator.GetCurrentState();
-                still = state.Name == "Open" && state.NormalizedTime * state.Length > P.PopupSeconds * 2;
+                still = state.Name == OpenState && state.NormalizedTime * state.Length > P.PopupSeconds * 2;
             }
             render.HoldWorldPicture = still;
         }

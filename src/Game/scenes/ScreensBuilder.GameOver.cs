@@ -238,13 +238,4 @@ public static partial class ScreensBuilder
             Transform.PunchScale(new Vector3(0.3f, 0.3f, 0), 0.5f, 8);
         }
     }
-
-    /// <summary>Turns its element steadily, on real time.</summary>
-    private sealed class Spin : Component
-    {
-        public float degreesPerSecond;
-
-        protected override void Update() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesPerSecond * MathF.PI / 180 * Time.UnscaledDeltaTime);
-    }
 }

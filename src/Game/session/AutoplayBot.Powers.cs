@@ -36,10 +36,11 @@ public sealed partial class AutoplayBot
         var canvas = GameObject.FindObjectOfType<PowerCanvasController>();
         if (canvas == null || canvas.IsOpen || !PowersManager.HasInstance || !WalletManager.HasInstance) return false;
         lastPowersAtBlock = blocks;
-        if (NextUnlock() == null && PowerToUse() == null) return false;
+        bool canUnlock = NextUnlock() != null;
+        if (!canUnlock && PowerToUse() == null) return false;
         // Saving up for the next power, the bot uses one only now and then.
         useThisTime = AllUnlocked() || GameRandom.Shared.Chance(useWhileSavingShare);
-        if (NextUnlock() == null && !useThisTime) return false;
+        if (!canUnlock && !useThisTime) return false;
         powersRoutine = StartRoutine(UsePowers(canvas));
         return true;
     }
