@@ -1,0 +1,10 @@
+using Tamberlo.Engine.Core;
+using Tamberlo.Session;
+
+namespace Tamberlo.Core;
+
+/// <summary>The bus's scene object: it only keeps itself across scene loads.</summary>
+public sealed class MessengerHelper : Component
+{
+    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
+}
