@@ -1,4 +1,3 @@
-using Tamberlo.Session;
 
 namespace Tamberlo.Core;
 

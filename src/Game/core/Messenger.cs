@@ -1,6 +1,5 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Core;
-using Tamberlo.Session;
 
 namespace Tamberlo.Core;
 

@@ -1,5 +1,4 @@
 using Tamberlo.Engine.Core;
-using Tamberlo.Session;
 
 namespace Tamberlo.Core;
 

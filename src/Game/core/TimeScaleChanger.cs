@@ -2,7 +2,6 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
-using Tamberlo.Session;
 
 namespace Tamberlo.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 
 namespace Tamberlo.Core;
 
