@@ -1,5 +1,3 @@
-using Tamberlo.Tower;
-
 namespace Tamberlo.Run;
 
 /// <summary>How a block left the game.</summary>
