@@ -17,7 +17,7 @@ namespace Tamberlo.Engine.Navigation;
 /// </remarks>
 public sealed class NavMeshAgent : Component
 {
-    private const float ArriveTolerance = 0.01f;
+    private const float ArriveTolerance = 1e-3f;
 
     private readonly NavCorridor corridor = new();
     private readonly List<PathCorner> corners = new();
@@ -40,7 +40,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>How fast the object turns towards where it goes, in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 360f;
 
-    /// <summary>How fast the velocity may change, in m/s²: it rounds the corners and sets the braking distance.</summary>
+    /// <summary>How fast the velocity may change, in m/s²: it rounds the corners; braking uses half of it.</summary>
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>Stop this far before the end of the path.</summary>
@@ -267,8 +267,9 @@ public sealed class NavMeshAgent : Component
             if (length > 1e-5f && !isStopped)
             {
                 float speed = Speed;
+                // Brake on half the acceleration, so the velocity, which lags the wish by a step, can follow the curve.
                 if (AutoBraking && !float.IsPositiveInfinity(stopDistance))
-                    speed = MathF.Min(speed, MathF.Max(MathF.Sqrt(2 * Acceleration * stopDistance), Speed * 0.1f));
+                    speed = MathF.Min(speed, MathF.Max(MathF.Sqrt(Acceleration * stopDistance), Speed * 0.1f));
                 desiredVelocity = new Vector3(toNext.X, 0, toNext.Y) * (speed / length);
             }
         }
