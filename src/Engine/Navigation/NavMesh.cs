@@ -135,6 +135,12 @@ public sealed partial class NavMesh
         return maxY > ground + settings.StepHeight && minY < ground + settings.AgentHeight;
     }
 
+    /// <summary>Cells across (x) and along (z) the grid.</summary>
+    internal (int Width, int Depth, float CellSize, Vector2 Origin) Grid => (width, depth, cell, origin);
+
+    /// <summary>Whether a cell is free as the mesh stands (a grid walk of the same ground, for comparison).</summary>
+    internal bool IsCellFree(int x, int z) { ApplyChanges(); return blocked[z * width + x] == 0; }
+
     private Vector3 OnGround(Vector2 p) => new(p.X, HeightAt(p.X, p.Y), p.Y);
 
     private float CellCentreX(int x) => origin.X + (x + 0.5f) * cell;

@@ -30,6 +30,7 @@ public sealed class NavMeshAgent : Component
     private bool onLink, replanAfterLink;
     private OffMeshLinkData linkData;
     private int linkStep;
+    private float beyondLink;
 
     /// <summary>The mesh to walk on; null (the default) walks on the navigation system's mesh.</summary>
     public NavMesh? NavMesh { get; set; }
@@ -304,6 +305,7 @@ public sealed class NavMeshAgent : Component
     private void StepLink(float dt)
     {
         desiredVelocity = Vector3.Zero;
+        remaining = Vector3.Distance(position, linkData.EndPosition) + beyondLink;
         if (AutoTraverseOffMeshLink)
         {
             var to = linkData.EndPosition - position;
@@ -315,6 +317,7 @@ public sealed class NavMeshAgent : Component
             }
             velocity = to / length * Speed;
             position += to / length * step;
+            remaining -= step;
             if (updatePosition) WriteTransform();
             if (UpdateRotation) TurnTowards(velocity, dt);
         }
@@ -328,6 +331,10 @@ public sealed class NavMeshAgent : Component
         linkStep = corner.LinkStep;
         linkData = new OffMeshLinkData(link, start, end);
         position = start;
+        // What is left after the link: from its end (the corner after its start) on.
+        beyondLink = 0;
+        for (int i = 2; i < corners.Count; i++) beyondLink += Vector3.Distance(corners[i - 1].Position, corners[i].Position);
+        remaining = Vector3.Distance(start, end) + beyondLink;
         velocity = desiredVelocity = Vector3.Zero;
         if (updatePosition) WriteTransform();
     }
