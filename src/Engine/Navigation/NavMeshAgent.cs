@@ -355,7 +355,7 @@ public sealed class NavMeshAgent : Component
     {
         var steps = corridor.Steps;
         int here = mesh.FindRect(Flat(position));
-        if (here < 0) mesh.Nearest(Flat(position), float.PositiveInfinity, out _);
+        if (here < 0) here = mesh.Nearest(Flat(position), float.PositiveInfinity, out _);
         int found = -1;
         for (int i = 0; i < steps.Count; i++)
         {

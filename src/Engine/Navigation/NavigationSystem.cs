@@ -57,7 +57,11 @@ public sealed class NavigationSystem : IEngineSystem
         float dt = runtime.Clock.DeltaTime;
         if (obstaclesChanged) { obstacleSnapshot = obstacles.ToArray(); obstaclesChanged = false; }
         foreach (var o in obstacleSnapshot)
-            if (o.IsActiveAndEnabled) Guard(() => o.Step(dt));
+        {
+            if (!o.IsActiveAndEnabled) continue;
+            try { o.Step(dt); }
+            catch (Exception e) { runtime.ReportError(e); }
+        }
         Mesh?.ApplyChanges();
         if (dt <= 0) return;
         if (agentsChanged) { agentSnapshot = agents.ToArray(); agentsChanged = false; }
@@ -67,11 +71,6 @@ public sealed class NavigationSystem : IEngineSystem
             try { a.Step(dt); }
             catch (Exception e) { runtime.ReportError(e); }
         }
-    }
-
-    private void Guard(Action action)
-    {
-        try { action(); } catch (Exception e) { runtime.ReportError(e); }
     }
 
     public void Shutdown()
