@@ -173,6 +173,23 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void AnAgentCaughtUnderACarvedObstacleStepsOutAndWalksOn()
+    {
+        var mesh = UseMesh();
+        var agent = Agent(new Vector3(-8, 0, 0));
+        var target = new Vector3(8, 0, 0);
+        agent.SetDestination(target);
+        host.Step(90);
+        var block = NavShape.Box(agent.NextPosition, new Vector2(2, 2), 30);
+        mesh.Carve(block);
+
+        host.Step();
+        Assert.True(block.Distance(NavGeometry.Flat(agent.NextPosition)) >= Radius - 1e-3f, "put back on the mesh at once");
+        RunUntil(() => agent.HasArrived);
+        Assert.True(Vector3.Distance(target, agent.NextPosition) < 0.02f);
+    }
+
+    [Fact]
     public void WithoutPositionUpdatesTheOwnerMovesTheBodyAndPullsTheAgentOverTheMesh()
     {
         var box = NavShape.Box(Vector3.Zero, new Vector2(4, 4), 0);
