@@ -18,7 +18,7 @@ public sealed class SingletonTests
     {
         using var world = new TestWorld();
         world.CreateManagers();
-        var first = (Component)InstanceOf(manager)!;
+        var first = (Component)manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null)!;
 
         var copy = new GameObject("Copy");
         copy.AddComponent((Component)Activator.CreateInstance(manager)!);
@@ -27,10 +27,6 @@ public sealed class SingletonTests
 
         Assert.True(copy.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.Same(first, InstanceOf(manager));
+        Assert.Same(first, manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null));
     }
-
-    // The managers that share the singleton base inherit their static Instance from it.
-    private static object? InstanceOf(Type manager) =>
-        manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null);
 }
