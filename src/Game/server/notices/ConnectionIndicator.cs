@@ -23,7 +23,7 @@ public sealed class ConnectionIndicator : Component
     private static readonly Vector4 BadgeColor = UiColors.FromBytes(30, 30, 40, 190);
     private static readonly Vector4 DotColor = UiColors.FromBytes(235, 90, 80, 255);
     private static readonly Vector4 TextColor = UiColors.FromBytes(245, 245, 245, 255);
-    private const float Height = 56, FontSize = 36, TextLeft = 50, TextRight = 18;
+    private const float Height = 56, FontSize = 36, TextLeft = 50, TextRight = 30;
 
     /// <summary>Whether the game talks to its server.</summary>
     public required ServerConnection connection { get; init; }

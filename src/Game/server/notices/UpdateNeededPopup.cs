@@ -47,7 +47,7 @@ public sealed class UpdateNeededPopup : Component
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(880, 100));
         var message = UiFactory.CreateText(panel.Transform, "Message", I18n.Instance.Translate(Message), 40, InkColor, TextAlignment.Top);
         message.LineSpacing = 1.4f;
-        message.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(880, 300));
+        message.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(760, 300));
 
         var quit = UiFactory.CreateButton(canvas.Transform, "Quit", I18n.Instance.Translate(QuitLabel), QuitColor, UiColors.White,
             Application.Quit, fontSize: 52, cornerRadius: 22);
