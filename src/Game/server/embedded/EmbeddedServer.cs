@@ -106,23 +106,26 @@ public sealed class EmbeddedServer : IDisposable
         }
     }
 
-    /// <summary>Stops the hosted server (waiting a few seconds at most for a start or a stop under way).</summary>
+    /// <summary>
+    /// Stops the hosted server at quit, after the frame loop has ended: a few seconds at most for a start or a
+    /// stop under way, the stop itself running off the calling thread.
+    /// </summary>
     public void Dispose()
     {
         stopping.Cancel();
-        if (!Started.Wait(StopTimeout)) return;
+        if (!Finished(Started)) return;
         var hosted = app;
         app = null;
         if (hosted == null) return;
-        try
+        var stop = Task.Run(async () =>
         {
-            hosted.StopAsync().Wait(StopTimeout);
-            hosted.DisposeAsync().AsTask().Wait(StopTimeout);
-        }
-        catch (AggregateException e)
-        {
+            await hosted.StopAsync();
+            await hosted.DisposeAsync();
+        });
+        if (Finished(stop) && stop.Exception is { } e)
             Console.Error.WriteLine($"[server] The game's server did not stop cleanly: {e.GetBaseException().Message}");
-        }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
+
+    private static bool Finished(Task task) => SpinWait.SpinUntil(() => task.IsCompleted, StopTimeout);
 }

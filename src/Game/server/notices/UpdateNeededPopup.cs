@@ -30,9 +30,6 @@ public sealed class UpdateNeededPopup : Component
     private static readonly Vector4 InkColor = UiColors.FromBytes(50, 45, 40);
     private static readonly Vector4 QuitColor = UiColors.FromBytes(230, 120, 60);
 
-    /// <summary>The quit button.</summary>
-    public required Button quitButton { get; init; }
-
     /// <summary>Makes the popup, kept across scene loads (the template that the game manager uses).</summary>
     public static GameObject Create()
     {
@@ -56,7 +53,7 @@ public sealed class UpdateNeededPopup : Component
         label.Bold = false;
         label.AutoSize = false;
 
-        canvas.GameObject.AddComponent(new UpdateNeededPopup { quitButton = quit });
+        canvas.GameObject.AddComponent<UpdateNeededPopup>();
         return canvas.GameObject;
     }
 }

@@ -28,9 +28,6 @@ public sealed class AnonymousSignIn
         this.clock = clock;
     }
 
-    /// <summary>True while an identity is held.</summary>
-    public bool IsSignedIn => idToken != null;
-
     /// <summary>Forgets the identity.</summary>
     public void SignOut() => idToken = null;
 
