@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tamberlo.Core;
 using Tamberlo.Engine;
+using Tamberlo.Engine.Platform;
 
 namespace KXServer;
 
@@ -9,18 +10,16 @@ namespace KXServer;
 public sealed class SessionReport : IDisposable
 {
     private readonly IServerClient server;
-    private readonly TimeProvider wallClock;
-    private readonly DateTimeOffset processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly FrameWatch frames;
     private double? signedInAfter;
 
     /// <summary>Starts listening for the sign-in and watching the frames (call it once the game's managers exist).</summary>
     /// <param name="server">the game's client of its server</param>
-    /// <param name="wallClock">the clock of the report's timings</param>
+    /// <param name="wallClock">the clock the frames are timed on</param>
     public SessionReport(EngineRuntime runtime, IServerClient server, TimeProvider wallClock)
     {
         this.server = server;
-        this.wallClock = wallClock;
         Messenger.AddListener(EventName.User_Authenticated_On_Server, OnSignedIn);
         frames = runtime.AddSystem(new FrameWatch(LongFrameMs, wallClock));
     }
@@ -54,5 +53,5 @@ public sealed class SessionReport : IDisposable
 
     public void Dispose() => Messenger.RemoveListener(EventName.User_Authenticated_On_Server, OnSignedIn);
 
-    private void OnSignedIn() => signedInAfter ??= (wallClock.GetUtcNow() - processStart).TotalSeconds;
+    private void OnSignedIn() => signedInAfter ??= (WallClock.UtcNow - processStart).TotalSeconds;
 }

@@ -152,7 +152,7 @@ public sealed class AdaptiveQualityTests : IDisposable
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
             case "paused": world.Manager.run.SetPaused(true); break;
-            default: world.Manager.run.End(Run.BlockOutCause.None); break;
+            default: world.Manager.run.End(Tamberlo.Run.BlockOutCause.None); break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;
