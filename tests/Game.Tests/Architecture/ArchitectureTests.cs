@@ -34,9 +34,6 @@ public sealed class ArchitectureTests
     /// <summary>Folders still being reshaped, each with what is taking the dependency away.</summary>
     private static readonly Dictionary<(string from, string to), string> BeingReshaped = new()
     {
-        [("progress", "session")] = "the cloud save waits for the push client through the game manager",
-        [("server", "progress")] = "the client starts the cloud save after sign-in",
-        [("server", "session")] = "the client reads the connection flag of the game manager",
         [("ui", "session")] = "the popups reach the open-popup list through the game manager",
         [("perf", "ui")] = "adaptive quality reads the pause and game-over flags through the shell",
     };
