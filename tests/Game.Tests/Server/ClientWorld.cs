@@ -12,12 +12,15 @@ namespace Tamberlo.Game.Tests.Server;
 
 /// <summary>
 /// One launch of the game's client against a server: a headless world with its own data folder (optionally
-/// starting from a save file), the game's managers wired to a client of their own as the game wires them. Frames
-/// are paced at a millisecond while a call is awaited, so the game's clock moves on but never races the answers.
+/// starting from a save file), the game's managers wired to a client of their own as the game wires them. A frame
+/// is a millisecond of the game's clock, and frames are a millisecond apart while a call is awaited: the game's
+/// clock keeps to the wall clock's pace there (no minute-long poll comes round during a test), and a test that
+/// needs time to pass runs the frames of that time at once.
 /// </summary>
 public sealed class ClientWorld : IDisposable
 {
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    private const float FrameSeconds = 0.001f;
 
     /// <param name="server">the server to talk to</param>
     /// <param name="saveFile">the save file this launch starts with, if any</param>
@@ -34,7 +37,7 @@ public sealed class ClientWorld : IDisposable
         Preferences.ResetShared();
         if (saveFile != null) File.WriteAllBytes(SavePath, saveFile);
 
-        Host = new HeadlessHost(seed: 1);
+        Host = new HeadlessHost(seed: 1, frameTime: FrameSeconds);
         Client = new ServerClient(new ServerSettings
         {
             ProductionAddress = server.Address,
