@@ -8,10 +8,10 @@ namespace Tamberlo.Ambience;
 public sealed class GlowFlicker : Component
 {
     /// <summary>How far the scale wavers (0.1 is ±10 %).</summary>
-    public float amount = 0.08f;
+    public float amount { get; init; } = 0.08f;
 
     /// <summary>How fast it wavers.</summary>
-    public float speed = 1f;
+    public float speed { get; init; } = 1f;
 
     private Vector3 baseScale;
     private float phase;

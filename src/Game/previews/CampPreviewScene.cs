@@ -107,7 +107,7 @@ public static class CampPreviewScene
             int index = Math.Max(0, (int)((Engine.Timing.Time.FrameCount + hold / 2) / hold) - 1);
             int count = Stops.Length * Heights.Length * (Orbit?.Length ?? 1);
             // The day is held at the stop's time (on a slow renderer seconds pass before a picture is taken).
-            if (DayNight != null && stop >= 0) DayNight.journey = held * DayNight.lengthOfDayInSeconds;
+            if (DayNight != null && stop >= 0) DayNight.SetTimeOfDay(held);
             if (index != stop && count > 0)
             {
                 stop = index;
@@ -115,7 +115,7 @@ public static class CampPreviewScene
                 held = percent;
                 float height = Heights[index / Stops.Length % Heights.Length];
                 float orbit = Orbit == null ? float.NaN : Orbit[index / (Stops.Length * Heights.Length) % Orbit.Length];
-                if (DayNight != null) DayNight.journey = percent * DayNight.lengthOfDayInSeconds;
+                DayNight?.SetTimeOfDay(percent);
                 Console.WriteLine(FormattableString.Invariant($"[camp-preview] stop {index}: time of day {percent:0.###}, tower {height:0} m"));
                 if (Tower != null)
                     foreach (var block in Tower.Children) block.GameObject.SetActive(block.LocalPosition.Y < height);

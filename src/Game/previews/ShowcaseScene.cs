@@ -42,7 +42,7 @@ public static class ShowcaseScene
         BuildGround(random);
         var group = new GameObject("Camera targets").AddComponent<TargetGroup>();
         var blocks = BuildTower(runtime, group);
-        BuildCampfire(new Vector3(-9.8f, 0, -1.5f));
+        CampfireBuilder.Build(null, new Vector3(-9.8f, 0, -1.5f), new CampfireBuilder.Options { StartLit = true });
         BuildBalloon(blocks[2].Transform);
         BuildCameras(group, blocks[^1].Transform);
         ShowcasePanel.Build();
@@ -139,65 +139,6 @@ public static class ShowcaseScene
         obj.AddComponent<CameraImpulse>(i => i.Gain = 0.015f);
         obj.Transform.SetPositionAndRotation(rest, rotation);
         return block;
-    }
-
-    private static void BuildCampfire(Vector3 at)
-    {
-        var bark = new Material { Color = Color.FromHex("#6B4226"), Smoothness = 0.1f, Emission = new Color(0.25f, 0.08f, 0.02f) };
-        for (int i = 0; i < 3; i++)
-        {
-            var log = new GameObject("Log").AddComponent<MeshRenderer>();
-            log.Mesh = Primitives.Cylinder(0.16f, 1.5f, 8);
-            log.SharedMaterial = bark;
-            log.Transform.Position = at + new Vector3(0, 0.18f, 0);
-            log.Transform.Rotation = MathUtil.FromEuler(0, i * 60, 75);
-        }
-        var stones = new Material { Color = Color.FromHex("#77787C") };
-        for (int i = 0; i < 8; i++)
-        {
-            var s = new GameObject("Stone").AddComponent<MeshRenderer>();
-            s.Mesh = RockMesh.Create(0.22f, 100 + i);
-            s.SharedMaterial = stones;
-            float a = i * MathF.Tau / 8;
-            s.Transform.Position = at + new Vector3(MathF.Cos(a) * 0.95f, 0.08f, MathF.Sin(a) * 0.95f);
-        }
-
-        var fire = new GameObject("Fire").AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone(12, 0.35f);
-            p.EmissionRate = 60;
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartSpeed = new FloatRange(1.4f, 2.6f);
-            p.StartSize = new FloatRange(0.5f, 0.9f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFD166"), Color.FromHex("#FF8C42"));
-            p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.5f, new Color(1, 0.55f, 0.25f, 0.9f)), (1, new Color(0.8f, 0.2f, 0.1f, 0)));
-            p.SizeOverLifetime = t => 1 - t * 0.7f;
-            p.Blend = BlendMode.Additive;
-            p.GravityModifier = -0.05f;
-            p.SimulationSpace = SimulationSpace.World;
-        });
-        fire.Transform.Position = at + new Vector3(0, 0.25f, 0);
-
-        var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone(8, 0.3f);
-            p.EmissionRate = 6;
-            p.StartLifetime = new FloatRange(3f, 4.5f);
-            p.StartSpeed = new FloatRange(0.9f, 1.4f);
-            p.StartSize = new FloatRange(0.6f, 0.9f);
-            p.StartColor = new ColorRange(new Color(0.78f, 0.78f, 0.8f, 0.4f), new Color(0.9f, 0.9f, 0.92f, 0.3f));
-            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.15f, Color.White), (1, new Color(1, 1, 1, 0)));
-            p.SizeOverLifetime = t => 1 + t * 2.2f;
-            p.SimulationSpace = SimulationSpace.World;
-        });
-        smoke.Transform.Position = at + new Vector3(0, 1.1f, 0);
-
-        var glow = new GameObject("Fire glow").AddComponent<MeshRenderer>();
-        glow.Mesh = Primitives.Sphere(1, 16, 10);
-        glow.SharedMaterial = new Material(Shader.Unlit, "Glow") { Color = new Color(1f, 0.5f, 0.15f, 0.1f), Blend = BlendMode.Additive };
-        glow.CastShadows = false;
-        glow.Transform.Position = at + new Vector3(0, 0.5f, 0);
-        glow.AddComponent<Flicker>();
     }
 
     private static void BuildBalloon(Transform block)
@@ -355,17 +296,6 @@ public static class ShowcaseScene
             var next = Vector2.Lerp(new Vector2(current.X, current.Y), target, MathF.Min(1, Time.DeltaTime * 8));
             eyeValues.SetVector("PupilPosition", new Vector4(next, 0, 0));
             foreach (var e in Eyes) e.SetPropertyBlock(eyeValues);
-        }
-    }
-
-    /// <summary>The campfire's glow breathes.</summary>
-    private sealed class Flicker : Component
-    {
-        protected override void Update()
-        {
-            float t = Time.TimeSinceStart;
-            float s = 0.8f + 0.08f * MathF.Sin(t * 9.1f) + 0.05f * MathF.Sin(t * 23.7f);
-            Transform.LocalScale = new Vector3(s, s * 0.8f, s);
         }
     }
 

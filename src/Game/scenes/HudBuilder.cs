@@ -66,9 +66,7 @@ public static class HudBuilder
 
         var dropper = new GameObject("TokenDropper");
         var tokens = new GameObject("Tokens");
-        var tokenDropper = dropper.AddComponent<TokenDropperController>();
-        tokenDropper.tokenContainer = tokens.Transform;
-        tokenDropper.tokenPrefab = TokenTemplates.Create;
+        var tokenDropper = dropper.AddComponent(new TokenDropperController { tokenContainer = tokens.Transform, tokenPrefab = TokenTemplates.Create });
         ctx.TokenDropper = tokenDropper;
     }
 
@@ -79,10 +77,7 @@ public static class HudBuilder
         markers.currentGameAltitudeMarkerController.mainCamera = ctx.MainCamera;
         markers.bestAltitudeMarkerController.mainCamera = ctx.MainCamera;
         ctx.ScoreDisplay!.floorController = ctx.Floor;
-        var tokenDropper = ctx.TokenDropper!;
-        tokenDropper.mainCamera = ctx.MainCamera;
-        tokenDropper.mainVirtualCamera = ctx.GameOnCamera;
-        tokenDropper.floorController = ctx.Floor;
+        ctx.TokenDropper!.Init(ctx.MainCamera, ctx.GameOnCamera, ctx.Floor);
     }
 
     private static ScoreDisplayController CreateScore(Transform root)
@@ -181,16 +176,11 @@ public static class HudBuilder
 
         var obj = panel.GameObject;
         var source = Sound(obj, null);
-        var wallet = obj.AddComponent<WalletDisplayController>();
-        wallet.amountHolder = label;
-        wallet.amountHolderTransform = amount;
-        wallet.tokenIconHolder = icon;
-        wallet.waveRectTransform = wave.RectTransform;
-        wallet.waveImage = wave;
-        wallet.audioSource = source;
-        wallet.earnSound = SoundBank.Shared.Earn;
-        wallet.paySound = SoundBank.Shared.Pay;
-        return wallet;
+        return obj.AddComponent(new WalletDisplayController
+        {
+            amountHolder = label, amountHolderTransform = amount, tokenIconHolder = icon, waveRectTransform = wave.RectTransform,
+            waveImage = wave, audioSource = source, earnSound = SoundBank.Shared.Earn, paySound = SoundBank.Shared.Pay,
+        });
     }
 
     private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)

@@ -149,12 +149,7 @@ public static partial class PowersBuilder
             pupil.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -eye * 0.08f), new Vector2(eye * 0.5f, eye * 0.5f));
         }
 
-        var controller = card.GameObject.AddComponent<BlockSelectionButtonController>(b =>
-        {
-            b.blockPrefab = kind;
-            b.selectionHighlighter = highlight;
-            b.rectTransform = card.RectTransform;
-        });
+        var controller = card.GameObject.AddComponent(new BlockSelectionButtonController { blockPrefab = kind, selectionHighlighter = highlight });
         button.OnClick.AddListener(controller.OnButtonClick);
         return controller;
     }

@@ -83,8 +83,7 @@ public static class TowerBuilder
         if (ctx.DayNight != null)
         {
             // The day's intro hangs the first block when it ends; the sky is the main camera's background.
-            ctx.DayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
-            ctx.DayNight.mainCamera ??= ctx.MainCamera;
+            ctx.DayNight.Init(dropper.InitFirstBlockToDrop, ctx.MainCamera);
         }
     }
 

@@ -30,7 +30,7 @@ public sealed partial class GameManager
         altitudeMarkersController = GameObject.FindObjectOfType<AltitudeMarkersController>();
         // The day's intro hangs the first block; a scene that did not hook the two together still gets it.
         if (Live(dayNightController) is { initFirstBlockToDrop: null } dayNight && Live(dropperController) is { } dropper)
-            dayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
+            dayNight.Init(dropper.InitFirstBlockToDrop, dayNight.mainCamera);
         inGameBlocks = Array.Empty<BlockController>();
         blocksToRemove.Clear();
     }
