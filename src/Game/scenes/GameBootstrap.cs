@@ -18,7 +18,7 @@ public static class GameBootstrap
         // The language is known before anything is built, so the first scenes come up in it.
         I18n.Instance.UseSystemLanguage();
         SaveManager.CreateWithOwners();
-        var audio = AudioManager.Instance ?? new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        var audio = AudioManager.Current ?? new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         Perf.PerfsManager.Create();
         if (GameManager.HasInstance) return GameManager.Instance;
         return new GameObject(nameof(GameManager)).AddComponent<GameManager>(gm => gm.SetUpSound(audio.Mix));

@@ -32,7 +32,7 @@ public static partial class LoadingSceneBuilder
 
     public static LoadingScreenController Build(EngineRuntime runtime)
     {
-        new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
+        new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
         BuildCamp(runtime.Random);
         var rig = BuildScout(new Vector3(0, 0, 0));
         var notes = BuildMusicNotes(rig.Torso);
@@ -41,11 +41,11 @@ public static partial class LoadingSceneBuilder
         var scout = rig.Root.GameObject.AddComponent<Animator>(a =>
             a.Controller = ScoutAnimation(rig, StandingHips, SittingHips, () => controller?.SwitchToGameScene()));
         var indicator = BuildInterface(() => controller!.StartSpeedingUp(), () => controller!.StopSpeedingUp());
-        controller = new GameObject("LoadingScreen").AddComponent<LoadingScreenController>(c =>
+        controller = new GameObject("LoadingScreen").AddComponent(new LoadingScreenController
         {
-            c.scoutAnimator = scout;
-            c.scoutMusicParticles = notes;
-            c.speedUpTimeController = indicator;
+            scoutAnimator = scout,
+            scoutMusicParticles = notes,
+            speedUpTimeController = indicator,
         });
         return controller;
     }

@@ -17,7 +17,7 @@ public static class SceneCatalog
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
-        (TowerBuilder.PreviewSceneName, TowerBuilder.BuildPreview),
+        (Previews.TowerPreviewScene.Name, Previews.TowerPreviewScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>

@@ -33,7 +33,7 @@ public static partial class ShellBuilder
     /// </summary>
     public static void Create(GameSceneContext ctx, Services? services = null)
     {
-        ctx.PopupHost ??= SessionPopupHost.Instance;
+        ctx.PopupHost ??= GameManager.Current;
         var host = ctx.PopupHost;
         ctx.PopupCanvas = UiFactory.CreateCanvas(PopupCanvas.Name, Style.PopupCanvasSortOrder);
         ctx.Snackbar = CreateSnackbar();
@@ -45,29 +45,4 @@ public static partial class ShellBuilder
 
     /// <summary>Hands the screenshot the in-game buttons' canvas, which every picture hides.</summary>
     public static void Wire(GameSceneContext ctx) => ctx.ScreenShot?.Init(ctx.ActionBar?.GetComponent<Canvas>());
-
-    /// <summary>
-    /// The game manager as the popups' host: its open-popup list, its pause and its game over. A scene without a game
-    /// manager keeps no list and is never paused or over.
-    /// </summary>
-    private sealed class SessionPopupHost : IPopupHost
-    {
-        public static readonly SessionPopupHost Instance = new();
-
-        public bool isPaused => GameManager.HasInstance && GameManager.Instance.isPaused;
-
-        public bool isGameOver => GameManager.HasInstance && GameManager.Instance.isGameOver;
-
-        public void AddPopupToOpenList(Engine.Core.GameObject popup)
-        {
-            if (GameManager.HasInstance) GameManager.Instance.AddPopupToOpenList(popup);
-        }
-
-        public void RemovePopupFromOpenList(Engine.Core.GameObject popup)
-        {
-            if (GameManager.HasInstance) GameManager.Instance.RemovePopupFromOpenList(popup);
-        }
-
-        public bool IsPopupInOpenList(Engine.Core.GameObject popup) => GameManager.HasInstance && GameManager.Instance.IsPopupInOpenList(popup);
-    }
 }

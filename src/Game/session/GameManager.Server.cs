@@ -14,7 +14,7 @@ namespace Tamberlo.Session;
 /// The game manager's server side: the server environment, the connection checks and their poll, the server
 /// sign-in once the server answers, the version check, and the push client's token hand-off.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager
 {
     /// <summary>Seconds of real time between two connection checks.</summary>
     public const float ConnectionPollSeconds = 60f;

@@ -72,14 +72,16 @@ public sealed class ScoreDisplayTests
         using var hud = new HudWorld();
         var source = hud.Score.thresholdReachedAudioSource!;
         source.Clip = AltitudeMarkersTests.Blip();
-        hud.Score.currentScore = blocks - 1;
-        hud.Score.highestReachedThreshold = blocks - 10;
+        hud.AddBlocks(blocks - 1);
+        hud.RunSeconds(10);
+        source.Stop();
+        int before = hud.Wallet.GetAmount();
         hud.AddBlocks(1);
         bool played = source.IsPlaying;
         hud.RunSeconds(3);
 
         Assert.Equal(sounds, played);
-        Assert.Equal(blocks / 10, hud.Wallet.GetAmount());
+        Assert.Equal(blocks / 10, hud.Wallet.GetAmount() - before);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tamberlo.Run;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using KXServer;
@@ -72,10 +73,7 @@ public sealed class SaveAdoptionTests : IDisposable
     public void A_game_that_beats_only_the_altitude_changes_only_the_best_altitude()
     {
         var store = StartWithLocalSave();
-        store.SetCurrentScore(5);
-        store.SetCurrentAltitude(31);
-
-        store.SaveScoreInGame();
+        store.SaveScoreInGame(new GameResult(5, 31, 20, 30, BlockOutCause.None));
 
         Assert.Equal((20, 31), (store.GetHighScore(), store.GetBestAltitude()));
         Assert.Equal((20, 31), (store.CurrentSave.HighScore, store.CurrentSave.HighestAltitude));

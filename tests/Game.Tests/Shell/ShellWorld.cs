@@ -29,8 +29,7 @@ public sealed class ShellWorld : IDisposable
             ShellBuilder.Create(Scene, Services);
             BuildScene?.Invoke(Scene);
             ShellBuilder.Wire(Scene);
-            Run = new GameRun(0, 0);
-            PerfsManager.Current?.Track(Run);
+            PerfsManager.Current?.Track(Scene.Run);
         });
         Manager = GameBootstrap.Run();
         Host.Step();
@@ -54,8 +53,8 @@ public sealed class ShellWorld : IDisposable
     /// <summary>The platform services of the shell's screenshot, for the scenes loaded after they are set.</summary>
     public ShellBuilder.Services? Services { get; set; }
 
-    /// <summary>The game of the scene loaded last.</summary>
-    public GameRun Run { get; private set; } = null!;
+    /// <summary>The game of the scene loaded last, whose frames the adaptive quality measures.</summary>
+    public GameRun Run => Scene.Run;
 
     /// <summary>The open popups, oldest first.</summary>
     public IReadOnlyList<GameObject> OpenPopups => Popups?.Open ?? Manager.openPopupList;

@@ -24,14 +24,14 @@ public sealed class BlockTests
 
         // Another block reaches the ground after the end: it is out too, and the game does not end again.
         var second = BlockTemplates().First().Instantiate(w.Dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-        second.InitDeps(w.Score, w.Dropper, w.Floor, null);
+        second.InitDeps(null, w.Dropper.run, w.Dropper, w.Floor, null);
         second.DropBlock();
         second.Transform.Position = new Vector3(-14, 3, 0);
         Assert.True(w.Host.RunUntil(() => second.isBlockOut, 300));
         w.Host.RunSeconds(2f);
 
         Assert.Equal(1, endings);
-        Assert.Equal(BlockOutCause.Ground, w.Dropper.gameOverCause);
+        Assert.Equal(BlockOutCause.Ground, w.Dropper.run.endCause);
         // The block that ended the game stays where it fell, in its lost look.
         Assert.False(first.IsDestroyed);
         Assert.Same(first.lostBlockMaterial, first.meshRenderer.SharedMaterial);
