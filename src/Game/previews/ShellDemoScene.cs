@@ -31,7 +31,7 @@ public static class ShellDemoScene
         BuildActionBar(ctx);
         ShellBuilder.Create(ctx);
         ShellBuilder.Wire(ctx);
-        new GameObject("ShellDemo").AddComponent<Timeline>().Context = ctx;
+        new GameObject("ShellDemo").AddComponent(new Timeline { Context = ctx });
     }
 
     /// <summary>The in-game buttons, on a canvas of their own named "ActionBar" as in the game.</summary>
@@ -64,7 +64,7 @@ public static class ShellDemoScene
         private SmallPopupController? dialog;
 
         /// <summary>The shell it plays.</summary>
-        public GameSceneContext Context { get; set; } = null!;
+        public required GameSceneContext Context { get; init; }
 
         protected override void Start()
         {

@@ -135,7 +135,7 @@ public static class ShowcaseScene
             eye.CastShadows = false;
             eyes[e] = eye;
         }
-        var block = obj.AddComponent<ToyBlock>(b => { b.Rest = rest; b.RestRotation = rotation; b.DropAt = dropAt; b.Eyes = eyes; b.Size = size; });
+        var block = obj.AddComponent(new ToyBlock { Rest = rest, RestRotation = rotation, DropAt = dropAt, Eyes = eyes, Size = size });
         obj.AddComponent<CameraImpulse>(i => i.Gain = 0.015f);
         obj.Transform.SetPositionAndRotation(rest, rotation);
         return block;
@@ -150,7 +150,7 @@ public static class ShowcaseScene
         line.Width = 0.035f;
         line.Color = new Color(0.95f, 0.95f, 0.95f);
         line.PositionCount = 2;
-        balloon.GameObject.AddComponent<Bobbing>(b => b.Anchor = block);
+        balloon.GameObject.AddComponent(new Bobbing { Anchor = block });
     }
 
     private static void BuildCameras(TargetGroup group, Transform towerTop)
@@ -175,7 +175,7 @@ public static class ShowcaseScene
         close.Follow = towerTop;
         close.LookAt = towerTop;
         close.Body = new FollowOffsetBody { FollowOffset = new Vector3(7, 2.5f, -13), Damping = 0.4f };
-        close.GameObject.AddComponent<TakeTurns>(t => t.Other = wide);
+        close.GameObject.AddComponent(new TakeTurns { Other = wide });
         camObj.AddComponent<PeriodicShake>();
     }
 
@@ -207,11 +207,11 @@ public static class ShowcaseScene
         private float lookTime;
         private Vector2 look;
 
-        public Vector3 Rest { get; set; }
-        public Quaternion RestRotation { get; set; } = Quaternion.Identity;
-        public float DropAt { get; set; }
-        public Vector3 Size { get; set; }
-        public MeshRenderer[] Eyes { get; set; } = Array.Empty<MeshRenderer>();
+        public Vector3 Rest { get; init; }
+        public Quaternion RestRotation { get; init; } = Quaternion.Identity;
+        public float DropAt { get; init; }
+        public Vector3 Size { get; init; }
+        public IReadOnlyList<MeshRenderer> Eyes { get; init; } = Array.Empty<MeshRenderer>();
 
         /// <summary>The block's place in the camera's group: left out while it falls, so the view stays on the tower.</summary>
         public TargetGroupMember? Member { get; set; }
@@ -302,7 +302,7 @@ public static class ShowcaseScene
     /// <summary>Floats above its block and keeps its string tied to the block's top.</summary>
     private sealed class Bobbing : Component
     {
-        public Transform? Anchor { get; set; }
+        public Transform? Anchor { get; init; }
 
         protected override void LateUpdate()
         {
@@ -327,7 +327,7 @@ public static class ShowcaseScene
     /// <summary>Gives the close camera the lead for a few seconds of every cycle, so the brain blends between the two.</summary>
     private sealed class TakeTurns : Component
     {
-        public VirtualCamera? Other { get; set; }
+        public VirtualCamera? Other { get; init; }
 
         protected override void Update()
         {
