@@ -26,8 +26,10 @@ public sealed class DayNightController : Component
     /// <summary>Past this time of day (and before the evening) the fire is put out.</summary>
     public const float MorningPercent = 0.1f;
 
-    /// <summary>The mixer's exposed volumes of the two ambience beds.</summary>
+    /// <summary>The mixer's exposed volume of the day's ambience bed.</summary>
     public const string DayAmbianceVolumeParameter = "DayAmbianceVolume";
+
+    /// <summary>The mixer's exposed volume of the night's ambience bed.</summary>
     public const string NightAmbianceVolumeParameter = "NightAmbianceVolume";
 
     /// <summary>The sun: its colour, intensity and rotation follow the day.</summary>
