@@ -19,7 +19,9 @@ public sealed class GlowFlicker : Component
     protected override void Awake()
     {
         baseScale = Transform.LocalScale;
-        phase = GameRandom.Shared.Range(0f, 100f);
+        // Looks only: the phase comes from where the glow stands, so a glow added to a scene leaves the game's draws alone.
+        var p = Transform.Position;
+        phase = MathF.Abs(p.X * 12.9898f + p.Y * 78.233f + p.Z * 37.719f) % 100f;
     }
 
     protected override void Update()
