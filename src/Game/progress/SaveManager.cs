@@ -144,7 +144,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         save = new Schema.Save
         {
             HighScore = highScore,
-            UpdatedAt = Timestamp.FromDateTime(DateTime.UtcNow),
+            UpdatedAt = Timestamp.FromDateTime(WallClock.UtcNow),
             NumberOfBlocksLaid = numberOfBlocksTotal,
             HighestAltitude = highestAltitude,
         };
@@ -167,7 +167,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         {
             if (isFileUnreadable && saveFile.Exists)
             {
-                var aside = saveFile.KeepAside(DateTime.UtcNow);
+                var aside = saveFile.KeepAside(WallClock.UtcNow);
                 Console.Error.WriteLine($"[save] unreadable save kept as {aside}");
             }
             isFileUnreadable = false;

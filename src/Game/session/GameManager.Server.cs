@@ -117,12 +117,14 @@ public sealed partial class GameManager
         // The check finishes on a worker thread: it only sets the flag and subscribes, as the main thread polls the flag.
         MessagingDependencies.CheckAndFixDependenciesAsync().ContinueWith(check =>
         {
+#pragma warning disable RS0030 // A continuation: the check has finished.
             if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
             {
                 isFirebaseReady = true;
                 PushClient.TokenReceived += OnTokenReceived;
             }
             else Console.Error.WriteLine($"[push] Could not resolve all dependencies: {(check.IsCompletedSuccessfully ? check.Result : check.Exception?.GetBaseException().Message)}");
+#pragma warning restore RS0030
         }, TaskScheduler.Default);
     }
 

@@ -132,6 +132,35 @@ public sealed class ScoreDisplayTests
     }
 
     [Fact]
+    public void A_tenth_block_reached_while_the_last_payout_still_runs_is_paid_in_full()
+    {
+        using var hud = new HudWorld();
+        hud.AddBlocks(10);
+        // Ten blocks more at once, long before the first token of ten has flown: the twenty pays two more.
+        hud.AddBlocks(10);
+        hud.RunSeconds(3);
+
+        Assert.Equal(1 + 2, hud.Wallet.GetAmount());
+        Assert.False(hud.Score.isGiving);
+    }
+
+    [Fact]
+    public void Every_threshold_flash_grows_from_the_flash_rest_size()
+    {
+        using var hud = new HudWorld();
+        var flash = hud.Score.thresholdImpactImage!.Transform;
+        var rest = flash.LocalScale;
+        hud.AddBlocks(10);
+        hud.RunSeconds(2);
+        Assert.True(flash.LocalScale.X > rest.X * 2, "the first flash grows");
+
+        hud.AddBlocks(10);
+        Assert.Equal(rest, flash.LocalScale);
+        hud.RunSeconds(2);
+        Assert.True(flash.LocalScale.X > rest.X * 2, "the second flash grows as well");
+    }
+
+    [Fact]
     public void A_change_of_score_punches_the_label_and_lets_it_come_back_to_rest()
     {
         using var hud = new HudWorld();

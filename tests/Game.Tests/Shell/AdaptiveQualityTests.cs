@@ -152,7 +152,7 @@ public sealed class AdaptiveQualityTests : IDisposable
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
             case "paused": world.Run.SetPaused(true); break;
-            default: world.Run.End(Run.BlockOutCause.Ground); break;
+            default: world.Run.End(Tamberlo.Run.BlockOutCause.Ground); break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;
