@@ -37,18 +37,12 @@ public sealed class ArchitectureTests
         [("progress", "session")] = "the cloud save waits for the push client through the game manager",
         [("server", "progress")] = "the client starts the cloud save after sign-in",
         [("server", "session")] = "the client reads the connection flag of the game manager",
-        [("ui", "session")] = "the popups reach the open-popup list through the game manager",
-        [("perf", "ui")] = "adaptive quality reads the pause and game-over flags through the shell",
     };
 
     private static readonly string[] Builders = { "scenes", "previews", "root" };
 
     /// <summary>Look-ups still being replaced by what the builders hand over.</summary>
-    private static readonly HashSet<string> LookUpsBeingReplaced = new()
-    {
-        "Tamberlo.Ui.Screenshot.ScreenShotController", "Tamberlo.Ui.Popups.PopupCanvas", "Tamberlo.Tokens.TokenDropperController",
-        "Tamberlo.Powers.BlockSelectionButtonController", "Tamberlo.Powers.PowerCanvasController", "Tamberlo.Powers.PowerItemController",
-    };
+    private static readonly HashSet<string> LookUpsBeingReplaced = new();
 
     private static readonly Lazy<CodeMap> Game = new(() => new CodeMap(typeof(GameManager).Assembly.Location));
 
