@@ -84,5 +84,4 @@ public sealed class ArchitectureTests
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
-
 }
