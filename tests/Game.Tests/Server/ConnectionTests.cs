@@ -28,7 +28,9 @@ public sealed class ConnectionTests : IDisposable
         server = new LoopbackServer();
         world = new ClientWorld(server, withGameManager: true);
         var manager = world.Manager!;
-        world.RunUntil(() => SignedIn() && server.RequestsTo("/auth/firebase-notification-token").Count == 1, "no push token reached the server");
+        // The push token and the version check go out independently once the game is signed in: wait for both.
+        world.RunUntil(() => SignedIn() && server.RequestsTo("/auth/firebase-notification-token").Count == 1
+                             && server.RequestsTo("/version-check/" + Application.Version).Count > 0, "no push token or version check reached the server");
 
         Assert.True(manager.isConnected && manager.isFirebaseReady && manager.versionHasBeenChecked && manager.isVersionCompatible);
         Assert.Single(server.Requests, r => r.PathAndQuery == "/version-check/" + Application.Version);
