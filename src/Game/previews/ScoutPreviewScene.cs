@@ -92,7 +92,7 @@ public static class ScoutPreviewScene
         {
             var intro = day.PlayIntro();
             intro.MoveNext();
-            if (!float.IsNaN(Start)) day.journey = Start * day.lengthOfDayInSeconds;
+            if (!float.IsNaN(Start)) day.SetTimeOfDay(Start);
             yield break;
         }
 

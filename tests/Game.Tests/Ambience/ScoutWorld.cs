@@ -39,7 +39,7 @@ public sealed class ScoutWorld : IDisposable
                 SiestaPositions = new[] { Spot("Siesta", Siesta) },
                 SitFirePositions = new[] { Spot("Seat", Seat) },
             };
-            if (withDay) DayNight = new GameObject("DayNight").AddComponent<DayNightController>(d => d.lengthOfDayInSeconds = 120f);
+            if (withDay) DayNight = new GameObject("DayNight").AddComponent(new DayNightController { lengthOfDayInSeconds = 120f });
             Parts = ScoutBuilder.BuildGirl(new GameObject("Scout").Transform, Random);
             Girl.Init(spots, DayNight);
             Girl.Transform.Position = startAt ?? Sleep;
@@ -66,7 +66,7 @@ public sealed class ScoutWorld : IDisposable
 
     public void SetTimeOfDay(float percent)
     {
-        if (DayNight != null) DayNight.journey = percent * DayNight.lengthOfDayInSeconds;
+        DayNight?.SetTimeOfDay(percent);
     }
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
