@@ -143,6 +143,8 @@ public sealed class ScoutGirlActivitiesController : Component
         if (p > MorningStart && p < MorningEnd && currentActivity == ScoutActivity.sleep && !isMoving)
         {
             Show();
+            // She greets the morning with a stretch, facing the fire, before she sets off.
+            animator.Play(ScoutGirlAnimation.Stretching);
             flower?.SetActive(false);
             FaceFire();
             StartOwn(SuspendSteering(MorningSteeringPause));

@@ -8,7 +8,8 @@ namespace Tamberlo.Ambience;
 /// <summary>
 /// The scout girl's state machine, shared by every girl: "Locomotion" (standing, blended into her walk by
 /// "Speed"), and the triggers "Crouch" (then "PickFlowers"), "LayDown" (then lying), "Sit" (then sitting by the
-/// fire), "Stand" (getting up from any of them) and "Jump". The clips pose her through the <see cref="ScoutPoser"/>
+/// fire), "Stand" (getting up from any of them; slowly, with a stretch, from a siesta) and "Jump"; and "Stretch",
+/// played when she comes out in the morning. The clips pose her through the <see cref="ScoutPoser"/>
 /// on the animator's object; the walk's phase follows the ground she covers (see <see cref="StrideLength"/>).
 /// </summary>
 public static class ScoutGirlAnimation
@@ -16,7 +17,10 @@ public static class ScoutGirlAnimation
     public const string Speed = "Speed";
     public const string Stand = "Stand", Crouch = "Crouch", PickFlowers = "PickFlowers", LayDown = "LayDown", Sit = "Sit", Jump = "Jump";
     public const string Locomotion = "Locomotion", Crouching = "Crouch", Picking = "PickFlowers", LyingDown = "LayDown", Lying = "Lying",
-        SittingDown = "Sit", Sitting = "Sitting", StandingUp = "Stand", Jumping = "Jump";
+        SittingDown = "Sit", Sitting = "Sitting", StandingUp = "Stand", GettingUp = "GetUp", Stretching = "Stretch", Jumping = "Jump";
+
+    /// <summary>Seconds she takes to get up from a siesta (sitting up, a long stretch and a yawn), and to stretch when she comes out in the morning.</summary>
+    public const float GetUpLength = 4.2f, StretchLength = 4.4f;
 
     /// <summary>Ground one walk cycle (two steps) covers at her built size, in metres.</summary>
     public const float StrideLength = 1.35f;
@@ -48,6 +52,10 @@ public static class ScoutGirlAnimation
         var sittingDown = Still(c, still, SittingDown, Clip(1.2f, false, Keys((0, Upright), (0.4f, Squat), (1, SatByFire))));
         var sitting = Still(c, still, Sitting, Clip(3.2f, true, t => SittingLoop(t)));
         var standingUp = Still(c, still, StandingUp, Clip(1f, false, Keys((0, Squat), (0.55f, HalfUp), (1, Upright))));
+        var gettingUp = Still(c, still, GettingUp, Clip(GetUpLength, false, Keys(
+            (0, LyingPose), (0.2f, SatLegsOut), (0.3f, SatStretch), (0.5f, SatStretch), (0.58f, SatLegsOut), (0.75f, Squat), (0.88f, HalfUp), (1, Upright))));
+        var stretching = Still(c, still, Stretching, Clip(StretchLength, false, Keys(
+            (0, Upright), (0.12f, StandStretch), (0.42f, StandStretch), (0.55f, Upright), (0.7f, LookLeft), (0.85f, LookRight), (1, Upright))));
         var jumping = Still(c, still, Jumping, Clip(JumpLength, false, Keys(
             (0, Upright), (0.25f, JumpCrouch), (0.35f, TakeOff), (0.55f, Apex), (0.78f, Touchdown), (0.86f, JumpCrouch), (1, Upright))));
 
@@ -55,14 +63,19 @@ public static class ScoutGirlAnimation
         c.AddAnyStateTransition(crouching).If(Crouch).WithDuration(0.15f);
         c.AddAnyStateTransition(lyingDown).If(LayDown).WithDuration(0.25f);
         c.AddAnyStateTransition(sittingDown).If(Sit).WithDuration(0.25f);
-        foreach (var (from, fade) in new[] { (crouching, 0.2f), (picking, 0.3f), (lyingDown, 0.6f), (lying, 0.7f), (sittingDown, 0.4f), (sitting, 0.45f) })
+        foreach (var (from, fade) in new[] { (crouching, 0.2f), (picking, 0.3f), (sittingDown, 0.4f), (sitting, 0.45f) })
             from.AddTransition(standingUp).If(Stand).WithDuration(fade);
+        // Up from a siesta she takes her time (as long as the agent leaves her be, five seconds).
+        lyingDown.AddTransition(gettingUp).If(Stand).WithDuration(0.5f);
+        lying.AddTransition(gettingUp).If(Stand).WithDuration(0.4f);
         // A "Stand" while already on her feet has nothing to do: it is used up here.
         locomotion.AddTransition(locomotion).If(Stand);
         crouching.AddTransition(picking).If(PickFlowers).AtExitTime(1f).WithDuration(0.25f);
         lyingDown.AddTransition(lying).AtExitTime(1f);
         sittingDown.AddTransition(sitting).AtExitTime(1f);
         standingUp.AddTransition(locomotion).AtExitTime(1f).WithDuration(0.2f);
+        gettingUp.AddTransition(locomotion).AtExitTime(1f).WithDuration(0.2f);
+        stretching.AddTransition(locomotion).AtExitTime(1f).WithDuration(0.3f);
         jumping.AddTransition(locomotion).AtExitTime(1f).WithDuration(0.15f);
         return c;
     }
@@ -186,6 +199,32 @@ public static class ScoutGirlAnimation
         ArmLeft = new Vector3(30, 0, -14), ArmRight = new Vector3(30, 0, 14),
         Eyes = Blink(Now),
     };
+
+    /// <summary>Sitting up with both arms stretched high, head back, mouth open in a yawn (eyes shut).</summary>
+    private static ScoutPose SatStretch() => SatLegsOut() with
+    {
+        Torso = new Vector3(-4, 0, 0),
+        Head = new Vector3(-22, 0, 0),
+        ArmLeft = new Vector3(-165, 0, -18), ArmRight = new Vector3(-165, 0, 18),
+        ForearmLeft = new Vector3(-15, 0, 0), ForearmRight = new Vector3(-15, 0, 0),
+        Eyes = 0.12f,
+    };
+
+    /// <summary>Standing on tiptoe with her arms stretched high, yawning at the morning.</summary>
+    private static ScoutPose StandStretch() => ScoutPose.Standing with
+    {
+        HipsAt = new Vector3(0, 0.65f, 0),
+        Torso = new Vector3(-6, 0, 0),
+        Head = new Vector3(-20, 0, 0),
+        ShinLeft = new Vector3(-6, 0, 0), ShinRight = new Vector3(-6, 0, 0),
+        ArmLeft = new Vector3(-170, 0, -16), ArmRight = new Vector3(-170, 0, 16),
+        ForearmLeft = new Vector3(-12, 0, 0), ForearmRight = new Vector3(-12, 0, 0),
+        Eyes = 0.12f,
+    };
+
+    private static ScoutPose LookLeft() => Upright() with { Head = new Vector3(-4, -38, 0), Torso = new Vector3(0, -10, 0) };
+
+    private static ScoutPose LookRight() => Upright() with { Head = new Vector3(-4, 38, 0), Torso = new Vector3(0, 10, 0) };
 
     /// <summary>Going down on her back.</summary>
     private static ScoutPose LeaningBack() => SatLegsOut() with

@@ -81,11 +81,18 @@ public sealed class ScoutGirlController : Component
         if (mesh != null && step > 0)
         {
             root = mesh.MoveAlongSurface(body, root);
-            if (Flat(root - body).Length() < step * 0.5f && mesh.CalculatePath(body, navMeshAgent.NextPosition, wayToAgent) && wayToAgent.Corners.Count > 1)
+            if (Flat(root - body).Length() < step * 0.5f && mesh.CalculatePath(body, navMeshAgent.NextPosition, wayToAgent))
             {
-                var to = Flat(wayToAgent.Corners[1] - body);
-                float gap = to.Length();
-                if (gap > 1e-4f) root = mesh.MoveAlongSurface(body, body + new Vector3(to.X, 0, to.Y) * (MathF.Min(step, gap) / gap));
+                // Towards the first corner of that way that is not where she stands (she may stand on one); the way's
+                // legs lie on her ground, so she walks it as it is.
+                foreach (var corner in wayToAgent.Corners)
+                {
+                    var to = Flat(corner - body);
+                    float gap = to.Length();
+                    if (gap < 0.01f) continue;
+                    root = body + new Vector3(to.X, 0, to.Y) * (MathF.Min(step, gap) / gap);
+                    break;
+                }
             }
         }
         root.Y = navMeshAgent.NextPosition.Y + navMeshAgent.BaseOffset;

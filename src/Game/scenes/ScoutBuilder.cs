@@ -53,7 +53,9 @@ public static partial class ScoutBuilder
                 FlowerPositions = camp.FlowerPositions, SitFirePositions = seats,
             };
             girl.Init(spots, ctx.DayNight);
-            girl.Transform.Position = spots.SleepPosition.Position;
+            // In her tent's doorway, on her side of the guy rope.
+            var door = spots.SleepPosition.Position;
+            girl.Transform.Position = NavigationSystem.Install(ctx.Runtime).Mesh?.ClosestPoint(door) ?? door;
             girl.Transform.Rotation = MathUtil.FromEuler(0, 180 + Tuning.Camp.TentYaw, 0);
         }
         if (ctx.Dropper != null) GameObject.FindObjectOfType<FallenBlockObstacles>()?.Init(ctx.Dropper.droppedObjectContainer);

@@ -99,6 +99,7 @@ public sealed class ScoutGirlTests
         ctx.DayNight!.StartRoutine(ctx.DayNight.PlayIntro());
 
         float furthestOff = 0;
+        string whereOff = "";
         bool jumped = false, seenOut = false;
         for (int frame = 0; frame < 60 * 118; frame++)
         {
@@ -107,7 +108,7 @@ public sealed class ScoutGirlTests
             seenOut |= !girl.IsHidden;
             if (girl.isJumping || girl.IsHidden) continue;
             mesh.SamplePosition(girl.scoutGirlTransform.Position, 5f, out var hit);
-            furthestOff = MathF.Max(furthestOff, hit.Distance);
+            if (hit.Distance > furthestOff) (furthestOff, whereOff) = (hit.Distance, $"{girl.currentActivity} at {girl.scoutGirlTransform.Position}, {girl.animator.GetCurrentState()}");
         }
 
         var day = changes.Select(c => c.Activity).ToArray();
@@ -120,7 +121,7 @@ public sealed class ScoutGirlTests
         for (int i = 1; i < changes.Count; i++)
             Assert.True(Vector3.Distance(changes[i - 1].Position, changes[i].Position) > 5f, $"she moved on between {day[i - 1]} and {day[i]}");
         // Never inside the tent, the fire, a bench, a tree, a rock, a log or the floor (a little slack for the cells).
-        Assert.InRange(furthestOff, 0f, 0.12f);
+        Assert.True(furthestOff < 0.12f, $"{furthestOff:0.00} m off her ground: {whereOff}");
         Assert.Empty(world.Host.Errors);
     }
 
