@@ -9,6 +9,7 @@ namespace Tamberlo.Server.Data;
 public static class DatabaseSetup
 {
     private const string SqliteFileName = "tamberlo.db";
+    private const int MaxIdleSqliteContexts = 128;
 
     /// <summary>Registers <see cref="GameDb"/> on SQLite (default) or PostgreSQL, after the "Database" settings.</summary>
     public static void AddDatabase(this WebApplicationBuilder builder, DataFolder dataFolder)
@@ -28,9 +29,9 @@ public static class DatabaseSetup
             var connectionString = string.IsNullOrWhiteSpace(options.ConnectionString)
                 ? new SqliteConnectionStringBuilder { DataSource = dataFolder.File(SqliteFileName), Pooling = true }.ToString()
                 : options.ConnectionString;
-            services.AddDbContextPool<GameDb, SqliteGameDb>(db => db
-                .UseSqlite(connectionString)
-                .AddInterceptors(new SqlitePragmas()));
+            var pool = new SqliteContextPool(connectionString, db => db.AddInterceptors(new SqlitePragmas()), MaxIdleSqliteContexts);
+            services.AddSingleton(pool);
+            services.AddScoped<GameDb>(_ => pool.Rent());
             services.AddSingleton(new WriteGate(serialize: true));
         }
         else

@@ -20,7 +20,7 @@ public static class LeaderboardsApi
     /// <summary>Maps the "/leaderboards" group; every call needs a bearer token.</summary>
     public static void MapLeaderboards(this IEndpointRouteBuilder app)
     {
-        var leaderboards = app.MapGroup("/leaderboards").RequireAuthorization();
+        var leaderboards = app.MapGroup("/leaderboards").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         leaderboards.MapGet("/{category:int}/friends", GetPage);
         leaderboards.MapGet("/{category:int}/friends/rank", GetRank);
     }

@@ -13,7 +13,7 @@ public static class UsersApi
     /// <summary>Maps the "/user" group; every call needs a bearer token.</summary>
     public static void MapUsers(this IEndpointRouteBuilder app)
     {
-        var users = app.MapGroup("/user").RequireAuthorization();
+        var users = app.MapGroup("/user").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         users.MapPost("/profile", UpdateProfile);
         users.MapGet("/friends", GetFriends);
         users.MapGet("/pending-friendships", GetPendingFriendships);

@@ -18,8 +18,8 @@ public sealed class SharedDatabaseTests
             ["Database:ConnectionString"] = first.PostgresConnectionString,
         });
         var (author, challenged) = await Arrange.MakePairAsync(first);
-        var authorOnSecond = new Player(second, author.Id, author.RecoveryCode, author.Token);
-        var challengedOnSecond = new Player(second, challenged.Id, challenged.RecoveryCode, challenged.Token);
+        var authorOnSecond = author.On(second);
+        var challengedOnSecond = challenged.On(second);
         await Arrange.SaveAsync(author, 50);
         await Arrange.SaveAsync(challengedOnSecond, 30);
 
