@@ -76,9 +76,9 @@ public sealed class Account : IVersioned
     public DateTime? WalletTakenAt { get; set; }
 
     /// <summary>
-    /// Tokens the player's games may still have earned without the wallet showing them yet: what the blocks
-    /// laid could pay, less what uploads have shown. Below zero while an upload showed tokens of blocks that its
-    /// statistics did not count yet.
+    /// Tokens of play the wallet may still show without new blocks: what the last blocks laid could pay and the
+    /// uploads have not shown yet, never more than the ten blocks before a payout account for. Below zero while an
+    /// upload showed tokens of blocks that its statistics did not count yet.
     /// </summary>
     public long PlayCredit { get; set; } = UploadBounds.StartingPlayCredit;
 

@@ -13,8 +13,8 @@ namespace Tamberlo.Server.Saves;
 /// <item>The wallet taken is the uploaded one plus every wallet entry (stakes, returned stakes, winnings) the
 /// device had not received when it made the record, less what is owed; it never goes below zero, the rest stays
 /// owed.</item>
-/// <item>What the wallet gained by play may not pass what the blocks laid, the days gone by and the margins of
-/// <see cref="UploadBounds"/> allow.</item>
+/// <item>What the wallet gained by play since the last wallet taken may not pass what the blocks laid since, the
+/// days gone by and the margins of <see cref="UploadBounds"/> allow.</item>
 /// </list>
 /// </summary>
 public static class SaveMerge
@@ -62,7 +62,8 @@ public static class SaveMerge
         var madeAt = recordAt is { } r && r < now ? r : now;
         var uncounted = Math.Min(UploadBounds.BlocksWithin(now - madeAt), UploadBounds.BlocksWithin(now - windowStart));
         var longestGame = Math.Min(UploadBounds.MaxScore, Math.Max(highScore, blocks + uncounted - blocksBeforeBest));
-        var earned = UploadBounds.TokensForBlocks(blocksKept, blocks, longestGame);
+        var earned = UploadBounds.TokensForBlocks(blocks - blocksKept, longestGame);
+        var carried = UploadBounds.CarriedPlayCredit(longestGame);
 
         var fresh = account.SaveRecordAt is not { } kept || (recordAt is { } at && at > kept);
         if (fresh)
@@ -76,19 +77,25 @@ public static class SaveMerge
             var (fromPlay, fromDaily) = (0L, 0L);
             if (gain > 0)
             {
-                // Daily credit above what can be carried is lost if unused: spend it first, then play credit
-                // (which may go into debt by the uncounted blocks' worth), then the rest of the daily credit.
-                var overCarry = Math.Max(0, daily - UploadBounds.DailyCreditCarried);
-                fromDaily = Math.Min(gain, overCarry);
+                // Credit above what can be carried is lost if unused: spend that first, then play credit (which
+                // may go into debt by what the uncounted blocks can pay), then the daily credit.
+                var dailyOver = Math.Max(0, daily - UploadBounds.DailyCreditCarried);
                 var playRoom = Math.Max(0, play + UploadBounds.TokensForUncountedBlocks(uncounted, longestGame));
-                fromPlay = Math.Min(gain - fromDaily, playRoom);
-                var rest = gain - fromDaily - fromPlay;
-                var dailyRoom = daily - overCarry;
-                if (rest > dailyRoom)
-                    return $"wallet_amount grew by {gain} tokens; the blocks laid and the days since the last save account for {gain - rest + dailyRoom}.";
-                fromDaily += rest;
+                var playOver = Math.Min(playRoom, Math.Max(0, play - carried));
+                var rest = gain;
+                foreach (var (room, isDaily) in new[] { (dailyOver, true), (playOver, false), (playRoom - playOver, false), (daily - dailyOver, true) })
+                {
+                    var taken = Math.Min(rest, room);
+                    rest -= taken;
+                    if (isDaily)
+                        fromDaily += taken;
+                    else
+                        fromPlay += taken;
+                }
+                if (rest > 0)
+                    return $"wallet_amount grew by {gain} tokens; the blocks laid and the days since the last save account for {gain - rest}.";
             }
-            account.PlayCredit = play - fromPlay;
+            account.PlayCredit = Math.Min(carried, play - fromPlay);
             account.DailyCredit = (int)Math.Min(UploadBounds.DailyCreditCarried, daily - fromDaily);
             account.WalletAmount = (int)Math.Clamp(wallet, 0, int.MaxValue);
             account.OwedTokens = (int)Math.Clamp(-wallet, 0, int.MaxValue);
@@ -99,7 +106,7 @@ public static class SaveMerge
         }
         else
         {
-            account.PlayCredit += earned;
+            account.PlayCredit = Math.Min(carried, account.PlayCredit + earned);
         }
 
         account.HighScore = highScore;

@@ -6,7 +6,8 @@ namespace Tamberlo.Server.Saves;
 /// </summary>
 /// <remarks>
 /// Tokens come from four places. (1) The score pays n tokens when it reaches its n-th multiple of ten, once per
-/// game: so every ten blocks laid pay at most a tenth of the longest game the player can have going.
+/// game: so every ten blocks laid pay at most a tenth of the longest game the player can have going, and the
+/// ten blocks before a payout may lie either side of an upload, so what they account for is carried over.
 /// (2) Collectable tokens: one waits at the top of the screen when a game starts and another is placed each time
 /// the camera rises 9 m; a block raises the tower by at most its longest diagonal, and the first token is out of
 /// reach of a tower of fewer than three blocks. (3) The daily challenge pays at most 100, once per calendar day.
@@ -73,27 +74,26 @@ public static class UploadBounds
     public static long BlocksWithin(TimeSpan span) => span <= TimeSpan.Zero ? 0 : span.Ticks / FastestBlock.Ticks + 1;
 
     /// <summary>
-    /// Tokens, margin included, that the blocks laid from <paramref name="blocksBefore"/> to
-    /// <paramref name="blocksAfter"/> (lifetime counts) can pay when no game can have gone past
-    /// <paramref name="longestGame"/> blocks. Payouts are counted on the lifetime count, so a payout is never
-    /// lost between two uploads.
+    /// Tokens, margin included, that <paramref name="blocks"/> laid can pay when no game can have gone past
+    /// <paramref name="longestGame"/> blocks: a payout of at most a tenth of that for every ten blocks, and the
+    /// collectables.
     /// </summary>
-    public static long TokensForBlocks(long blocksBefore, long blocksAfter, long longestGame)
-    {
-        if (blocksAfter <= blocksBefore)
-            return 0;
-        var payouts = blocksAfter / BlocksPerPayout - blocksBefore / BlocksPerPayout;
-        var fromScore = payouts * (longestGame / BlocksPerPayout);
-        var collectables = Math.Ceiling((blocksAfter - blocksBefore) * CollectablesPerBlock);
-        return (long)Math.Ceiling(Margin * (fromScore + collectables));
-    }
+    public static long TokensForBlocks(long blocks, long longestGame) =>
+        blocks <= 0 ? 0 : (long)Math.Ceiling(Margin * blocks * ((double)longestGame / (BlocksPerPayout * BlocksPerPayout) + CollectablesPerBlock));
 
     /// <summary>
-    /// Tokens, margin included, that <paramref name="blocks"/> laid but not counted yet can pay: the record an
-    /// upload carries may be older than its wallet, which is live.
+    /// Tokens of play an upload may show beyond what its own new blocks pay, carried from the blocks before it:
+    /// the ten blocks that lead to a payout can fall either side of an upload.
+    /// </summary>
+    public static long CarriedPlayCredit(long longestGame) =>
+        Math.Max(StartingPlayCredit, TokensForBlocks(BlocksPerPayout, longestGame));
+
+    /// <summary>
+    /// Tokens, margin included, that <paramref name="blocks"/> laid but not counted yet can pay, with a payout
+    /// they may complete: the record an upload carries may be older than its wallet, which is live.
     /// </summary>
     public static long TokensForUncountedBlocks(long blocks, long longestGame) =>
-        blocks <= 0 ? 0 : TokensForBlocks(0, blocks, longestGame) + (long)Math.Ceiling(Margin * (longestGame / BlocksPerPayout));
+        blocks <= 0 ? 0 : TokensForBlocks(blocks, longestGame) + (long)Math.Ceiling(Margin * (longestGame / BlocksPerPayout));
 
     /// <summary>Daily rewards that can have been won in <paramref name="span"/> on top of those carried.</summary>
     public static long DailyRewardsWithin(TimeSpan span) =>

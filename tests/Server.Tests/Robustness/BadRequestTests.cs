@@ -96,7 +96,7 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
-        var body = new ServerSaveResponse { HighScore = 5 }.ToByteArray().Concat(new byte[] { 0xF8, 0x01, 0x07 }).ToArray();
+        var body = new ServerSaveResponse { HighScore = 5, NumberOfBlocksLaid = 9 }.ToByteArray().Concat(new byte[] { 0xF8, 0x01, 0x07 }).ToArray();
 
         using var response = await player.SendAsync(HttpMethod.Post, "/save", Wire.Raw(body));
 
