@@ -145,7 +145,7 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     [Fact]
     public void A_cloud_load_goes_on_without_the_games_service_saved_game_once_its_wait_runs_out()
     {
-        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3 }.ToByteArray());
+        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3, NumberOfBlocksLaid = 3 }.ToByteArray());
         KXServer.Platform.SavedGameReadiness.HasLoadedSavedGame = () => false;
         KXServer.BoundedWait.Limit = TimeSpan.FromMilliseconds(100);
 
