@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Assets.Meshes;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
@@ -8,6 +9,7 @@ using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Translations;
 using Look = Tamberlo.Scenes.Tuning.Session.Loading;
@@ -27,7 +29,7 @@ public static partial class LoadingSceneBuilder
 
     public static LoadingScreenController Build(EngineRuntime runtime)
     {
-        new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
+        new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
         BuildCamp(runtime.Random);
         var rig = BuildScout(new Vector3(0, 0, 0));
         var notes = BuildMusicNotes(rig.Torso);
@@ -36,11 +38,11 @@ public static partial class LoadingSceneBuilder
         var scout = rig.Root.GameObject.AddComponent<Animator>(a =>
             a.Controller = ScoutAnimation(rig, StandingHips, SittingHips, () => controller?.SwitchToGameScene()));
         var indicator = BuildInterface(() => controller!.StartSpeedingUp(), () => controller!.StopSpeedingUp());
-        controller = new GameObject("LoadingScreen").AddComponent<LoadingScreenController>(c =>
+        controller = new GameObject("LoadingScreen").AddComponent(new LoadingScreenController
         {
-            c.scoutAnimator = scout;
-            c.scoutMusicParticles = notes;
-            c.speedUpTimeController = indicator;
+            scoutAnimator = scout,
+            scoutMusicParticles = notes,
+            speedUpTimeController = indicator,
         });
         return controller;
     }

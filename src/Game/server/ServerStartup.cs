@@ -55,7 +55,9 @@ public static class ServerStartup
         {
             mainThread.Pump();
             if (WebRequest.InFlight == 0 && mainThread.Pending == 0) return;
+#pragma warning disable RS0030 // The frame loop has ended: the run waits, bounded, for its last calls to reach the server.
             Thread.Sleep(5);
+#pragma warning restore RS0030
         }
     }
 

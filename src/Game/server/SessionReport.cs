@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Tamberlo.Core;
 using Tamberlo.Engine;
+using Tamberlo.Engine.Platform;
 using Tamberlo.Session;
 
 namespace KXServer;
@@ -47,5 +49,5 @@ public sealed class SessionReport
         };
     }
 
-    private void OnSignedIn() => signedInAfter ??= (DateTime.UtcNow - processStart).TotalSeconds;
+    private void OnSignedIn() => signedInAfter ??= (WallClock.UtcNow - processStart).TotalSeconds;
 }

@@ -14,7 +14,7 @@ namespace Tamberlo.Session;
 /// The game manager's server side: the server environment, the connection checks and their poll, the server
 /// sign-in once the server answers, the version check, and the push client's token hand-off.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager
 {
     /// <summary>Seconds of real time between two connection checks.</summary>
     public const float ConnectionPollSeconds = 60f;
@@ -117,12 +117,14 @@ public sealed partial class GameManager : Component
         // The check finishes on a worker thread: it only sets the flag and subscribes, as the main thread polls the flag.
         MessagingDependencies.CheckAndFixDependenciesAsync().ContinueWith(check =>
         {
+#pragma warning disable RS0030 // A continuation: the check has finished.
             if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
             {
                 isFirebaseReady = true;
                 PushClient.TokenReceived += OnTokenReceived;
             }
             else Console.Error.WriteLine($"[push] Could not resolve all dependencies: {(check.IsCompletedSuccessfully ? check.Result : check.Exception?.GetBaseException().Message)}");
+#pragma warning restore RS0030
         }, TaskScheduler.Default);
     }
 

@@ -132,7 +132,7 @@ public sealed class BalloonTests
     private static BlockController LandFirstBlock(TowerWorld w)
     {
         w.Start();
-        w.Dropper.blocksToDrop.Clear();
+        w.Dropper.blocksToDrop = Array.Empty<Tamberlo.Tower.BlockTemplate>();
         var block = w.Dropper.instantiatedBlock!;
         w.Dropper.DropOnTap();
         Assert.True(w.Host.RunUntil(() => block.hasBeenRegisteredInScore, 600));
@@ -150,7 +150,7 @@ public sealed class BalloonTests
     private static BlockController MakeBlockAt(TowerWorld w, Vector3 position)
     {
         var block = Scenes.BlockTemplates.Get("Cube").Instantiate(w.Dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-        block.InitDeps(w.Score, w.Dropper, w.Floor, null);
+        block.InitDeps(null, w.Dropper.run, w.Dropper, w.Floor, null);
         block.Transform.Position = position;
         w.Host.RunSeconds(block.blockEntryDuration + 0.05f);
         return block;

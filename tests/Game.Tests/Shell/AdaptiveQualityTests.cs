@@ -151,8 +151,8 @@ public sealed class AdaptiveQualityTests : IDisposable
         switch (how)
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
-            case "paused": world.Manager.isPaused = true; break;
-            default: world.Manager.isGameOver = true; break;
+            case "paused": world.Manager.run.SetPaused(true); break;
+            default: world.Manager.run.End(Tamberlo.Run.BlockOutCause.None); break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;

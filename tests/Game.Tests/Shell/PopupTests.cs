@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Scenes;
 using Tamberlo.Session;
@@ -109,7 +110,7 @@ public sealed class PopupTests : IDisposable
         Assert.Single(world.OpenPopups);
         Assert.True(popup.canvas!.Enabled);
 
-        world.Manager.isPaused = paused;
+        world.Manager.run.SetPaused(paused);
         popup.Hide();
         world.Host.RunSeconds(0.3f);
 

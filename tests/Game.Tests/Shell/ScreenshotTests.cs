@@ -115,7 +115,7 @@ public sealed class ScreenshotTests : IDisposable
     public void Closing_the_preview_during_game_over_returns_to_the_game_over_mix_and_normal_time()
     {
         var mix = GameMix.On(AudioSystem.Current.Mixer);
-        world.Manager.isGameOver = true;
+        world.Manager.run.End(Tamberlo.Run.BlockOutCause.None);
         OpenPreviewOnPicture();
         world.Host.RunSeconds(0.6f);
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);

@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Scenes;
@@ -43,7 +44,7 @@ public sealed class ShellWorld : IDisposable
     public Action<GameSceneContext>? BuildScene { get; set; }
 
     /// <summary>The game manager's open popups, oldest first.</summary>
-    public List<GameObject> OpenPopups => Manager.openPopupList;
+    public IReadOnlyList<GameObject> OpenPopups => Manager.openPopupList;
 
     /// <summary>Names of the analytics events logged since the world started, in order.</summary>
     public List<string> Events => Analytics.Recorded.Select(e => e.name).ToList();

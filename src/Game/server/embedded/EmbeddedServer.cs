@@ -103,6 +103,7 @@ public sealed class EmbeddedServer : IDisposable
     public void Dispose()
     {
         stopping.Cancel();
+#pragma warning disable RS0030 // The run is over: stopping the hosted server waits, bounded, after the last frame.
         if (!Started.Wait(StopTimeout)) return;
         var hosted = app;
         app = null;
@@ -111,6 +112,7 @@ public sealed class EmbeddedServer : IDisposable
         {
             hosted.StopAsync().Wait(StopTimeout);
             hosted.DisposeAsync().AsTask().Wait(StopTimeout);
+#pragma warning restore RS0030
         }
         catch (AggregateException e)
         {

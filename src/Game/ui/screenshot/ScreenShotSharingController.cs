@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
@@ -163,11 +164,15 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
             Console.Error.WriteLine($"[screenshot] could not save the picture: {saving.Exception?.GetBaseException().Message}");
             yield break;
         }
+#pragma warning disable RS0030 // The routine waited for the save: the task is complete.
         LastSavedPath = saving.Result;
+#pragma warning restore RS0030
         saveButtonAnimator?.SetTrigger(ValidateTrigger);
         isSaving = false;
         Analytics.LogEvent("screenshot_saved_in_gallery");
+#pragma warning disable RS0030 // The routine waited for the save: the task is complete.
         snackbar?.ShowSnackbar("Picture saved in {0}", SnackbarController.SnackbarTypes.success, Path.GetDirectoryName(saving.Result));
+#pragma warning restore RS0030
     }
 
     // The games service's achievement for sharing a picture hooks in here once the service exists.
