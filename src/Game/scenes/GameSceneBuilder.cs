@@ -40,6 +40,7 @@ public static class GameSceneBuilder
     public static void HandOver(GameSceneContext ctx)
     {
         GameManager.Current?.UseScene(ctx.SessionParts());
+        Perf.PerfsManager.Current?.Track(ctx.Run);
         AutoplayBot.Current?.UseScene(ctx.BotTargets());
     }
 }

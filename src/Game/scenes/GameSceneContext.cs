@@ -34,6 +34,8 @@ public sealed class GameSceneContext
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
+    /// <summary>The session the popups register with and read the pause and game over from (none in a tool scene).</summary>
+    public Core.IPopupHost? PopupHost { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }
     public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
     public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }

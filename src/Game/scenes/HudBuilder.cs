@@ -63,9 +63,7 @@ public static class HudBuilder
 
         var dropper = new GameObject("TokenDropper");
         var tokens = new GameObject("Tokens");
-        var tokenDropper = dropper.AddComponent<TokenDropperController>();
-        tokenDropper.tokenContainer = tokens.Transform;
-        tokenDropper.tokenPrefab = TokenTemplates.Create;
+        var tokenDropper = dropper.AddComponent(new TokenDropperController { tokenContainer = tokens.Transform, tokenPrefab = TokenTemplates.Create });
         ctx.TokenDropper = tokenDropper;
     }
 
@@ -78,10 +76,7 @@ public static class HudBuilder
         markers.bestAltitudeMarkerController.Init(ctx.MainCamera);
         ctx.ScoreDisplay!.Init(ctx.Run, ctx.Floor);
         ctx.SpeedUpIcon!.Init(ctx.Dropper);
-        var tokenDropper = ctx.TokenDropper!;
-        tokenDropper.mainCamera = ctx.MainCamera;
-        tokenDropper.mainVirtualCamera = ctx.GameOnCamera;
-        tokenDropper.floorController = ctx.Floor;
+        ctx.TokenDropper!.Init(ctx.MainCamera, ctx.GameOnCamera, ctx.Floor);
     }
 
     private static ScoreDisplayController CreateScore(Transform root, RectTransform flights, RectTransform walletIcon)
@@ -184,16 +179,11 @@ public static class HudBuilder
 
         var obj = panel.GameObject;
         var source = Sound(obj, null);
-        var wallet = obj.AddComponent<WalletDisplayController>();
-        wallet.amountHolder = label;
-        wallet.amountHolderTransform = amount;
-        wallet.tokenIconHolder = icon;
-        wallet.waveRectTransform = wave.RectTransform;
-        wallet.waveImage = wave;
-        wallet.audioSource = source;
-        wallet.earnSound = SoundBank.Shared.Earn;
-        wallet.paySound = SoundBank.Shared.Pay;
-        return wallet;
+        return obj.AddComponent(new WalletDisplayController
+        {
+            amountHolder = label, amountHolderTransform = amount, tokenIconHolder = icon, waveRectTransform = wave.RectTransform,
+            waveImage = wave, audioSource = source, earnSound = SoundBank.Shared.Earn, paySound = SoundBank.Shared.Pay,
+        });
     }
 
     private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)

@@ -53,8 +53,7 @@ public static class TowerBuilder
         var dropper = ctx.Dropper!;
         if (ctx.DayNight != null)
         {
-            ctx.DayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
-            ctx.DayNight.mainCamera ??= ctx.MainCamera;
+            ctx.DayNight.Init(dropper.InitFirstBlockToDrop, ctx.MainCamera);
         }
     }
 

@@ -31,24 +31,7 @@ public sealed class ArchitectureTests
         ["root"] = 16,
     };
 
-    /// <summary>Folders still being reshaped, each with what is taking the dependency away.</summary>
-    private static readonly Dictionary<(string from, string to), string> BeingReshaped = new()
-    {
-        [("progress", "session")] = "the cloud save waits for the push client through the game manager",
-        [("server", "progress")] = "the client starts the cloud save after sign-in",
-        [("server", "session")] = "the client reads the connection flag of the game manager",
-        [("ui", "session")] = "the popups reach the open-popup list through the game manager",
-        [("perf", "ui")] = "adaptive quality reads the pause and game-over flags through the shell",
-    };
-
     private static readonly string[] Builders = { "scenes", "previews", "root" };
-
-    /// <summary>Look-ups still being replaced by what the builders hand over.</summary>
-    private static readonly HashSet<string> LookUpsBeingReplaced = new()
-    {
-        "Tamberlo.Ui.Screenshot.ScreenShotController", "Tamberlo.Ui.Popups.PopupCanvas", "Tamberlo.Tokens.TokenDropperController",
-        "Tamberlo.Powers.BlockSelectionButtonController", "Tamberlo.Powers.PowerCanvasController", "Tamberlo.Powers.PowerItemController",
-    };
 
     private static readonly Lazy<CodeMap> Game = new(() => new CodeMap(typeof(GameManager).Assembly.Location));
 
@@ -84,7 +67,6 @@ public sealed class ArchitectureTests
         foreach (var to in map.UsesOf(from))
         {
             if (!Levels.TryGetValue(from, out int a) || !Levels.TryGetValue(to, out int b) || a > b) continue;
-            if (BeingReshaped.ContainsKey((from, to))) continue;
             wrong.Add($"{from} → {to} ({map.Why(from, to)})");
         }
         Assert.True(wrong.Count == 0, "folders using a folder at or above their level:\n" + string.Join("\n", wrong.OrderBy(w => w, StringComparer.Ordinal)));
@@ -97,16 +79,9 @@ public sealed class ArchitectureTests
         var wrong = Game.Value.Calls
             .Where(c => c.callee.DeclaringType.FullName == "Tamberlo.Engine.Core.GameObject" && lookUps.Contains(c.callee.Name))
             .Where(c => !Builders.Contains(CodeMap.Folder(c.caller)))
-            .Where(c => !LookUpsBeingReplaced.Contains(Outermost(c.caller).FullName))
             .Select(c => $"{c.caller.FullName} calls {c.callee.Name}")
             .Distinct()
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-    }
-
-    private static TypeDefinition Outermost(TypeDefinition t)
-    {
-        while (t.DeclaringType != null) t = t.DeclaringType;
-        return t;
     }
 }
