@@ -152,7 +152,8 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
         server.ClearRequests();
 
         var load = signedIn.Store.LoadFromCloud(force: true);
-        signedIn.Host.RunSeconds((float)signedIn.Client.Waits.Limit.TotalSeconds);
+        // Until the wait runs out, nothing goes to the server.
+        signedIn.Host.RunSeconds((float)signedIn.Client.Waits.Limit.TotalSeconds - 0.25f);
         Assert.Empty(server.RequestsTo("/save"));
         var record = signedIn.Await(load);
 
