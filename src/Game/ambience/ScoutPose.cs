@@ -13,7 +13,7 @@ namespace Tamberlo.Ambience;
 /// Signs, for a girl facing +z: a negative x turn swings a hanging arm or leg forwards, a positive one bends the
 /// knee back; a positive x turn leans the torso or the head forwards; a negative z turn lifts the left arm out.
 /// </remarks>
-public record struct ScoutPose(
+public readonly record struct ScoutPose(
     Vector3 HipsAt, Vector3 Hips, Vector3 Torso, Vector3 Head,
     Vector3 ArmLeft, Vector3 ArmRight, Vector3 ForearmLeft, Vector3 ForearmRight,
     Vector3 ThighLeft, Vector3 ThighRight, Vector3 ShinLeft, Vector3 ShinRight, float Eyes)
@@ -34,7 +34,7 @@ public record struct ScoutPose(
     public static ScoutPose Lerp(ScoutPose a, ScoutPose b, float t) => a * (1 - t) + b * t;
 
     /// <summary>Turns the joints of <paramref name="rig"/> to this pose.</summary>
-    public readonly void ApplyTo(ScoutRig rig)
+    public void ApplyTo(ScoutRig rig)
     {
         rig.Hips.LocalPosition = HipsAt;
         rig.Hips.LocalRotation = MathUtil.FromEuler(Hips);
