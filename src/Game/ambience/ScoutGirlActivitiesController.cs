@@ -142,6 +142,8 @@ public sealed class ScoutGirlActivitiesController : Component
         // (Only once she is in bed: a walk to it that ran late is seen through first.)
         if (p > MorningStart && p < MorningEnd && currentActivity == ScoutActivity.sleep && !isMoving)
         {
+            // Called off: her going out of sight, when she only just got to bed.
+            StopOwnRoutines(except: null);
             Show();
             // She greets the morning with a stretch, facing the fire, before she sets off.
             animator.Play(ScoutGirlAnimation.Stretching);
