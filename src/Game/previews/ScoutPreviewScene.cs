@@ -42,7 +42,7 @@ public static class ScoutPreviewScene
         floor.SharedMaterial = wood;
         floor.Transform.Position = new Vector3(0, 0.5f, 0);
 
-        var debug = new GameObject("NavDebug").AddComponent<NavMeshDebugView>(d =>
+        new GameObject("NavDebug").AddComponent<NavMeshDebugView>(d =>
         {
             d.Agent = girl.navMeshAgent;
             d.ShowMesh = Environment.GetEnvironmentVariable("SCOUT_PREVIEW_MESH") != "0";
@@ -63,10 +63,9 @@ public static class ScoutPreviewScene
             d.DayNight = ctx.DayNight;
             d.Label = label;
             d.Speed = Read("SCOUT_PREVIEW_SPEED", 4f);
-            d.Start = Read("SCOUT_PREVIEW_START", float.NaN);
+            d.StartAt = Read("SCOUT_PREVIEW_START", float.NaN);
             d.Follow = Read("SCOUT_PREVIEW_FOLLOW", float.NaN);
         });
-        _ = debug;
     }
 
     private static float Read(string variable, float fallback)
@@ -79,21 +78,16 @@ public static class ScoutPreviewScene
         public DayNightController? DayNight { get; set; }
         public Text? Label { get; set; }
         public float Speed { get; set; } = 4f;
-        public new float Start { get; set; } = float.NaN;
+        public float StartAt { get; set; } = float.NaN;
         public float Follow { get; set; } = float.NaN;
 
         protected override void OnEnable()
         {
             Time.TimeScale = Speed;
-            if (DayNight != null) StartRoutine(Intro(DayNight));
-        }
-
-        private IEnumerator<object?> Intro(DayNightController day)
-        {
-            var intro = day.PlayIntro();
-            intro.MoveNext();
-            if (!float.IsNaN(Start)) day.SetTimeOfDay(Start);
-            yield break;
+            if (DayNight == null) return;
+            // As the game does at a scene's load: the day starts at sunrise (or where asked).
+            DayNight.StartRoutine(DayNight.PlayIntro());
+            if (!float.IsNaN(StartAt)) DayNight.SetTimeOfDay(StartAt);
         }
 
         protected override void LateUpdate()
