@@ -5,5 +5,10 @@ namespace Tamberlo.Benchmarks;
 /// <summary>Runs the benchmarks chosen on the command line (dotnet run -c Release --project bench/Tamberlo.Benchmarks.csproj -- --filter '*Physics*').</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is [Startup.BareWindowProgram.Argument]) return Startup.BareWindowProgram.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
