@@ -32,20 +32,31 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>True when this is raylib's built-in font (the TrueType file was missing).</summary>
     public bool IsFallback => isDefault;
 
-    public static FontAtlas Load(string? path)
+    /// <summary>Space around each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises and packs the face's glyphs on a worker thread (the slow part: about as long as a few frames),
+    /// so that only the texture upload is left for the frame that first draws text.
+    /// </summary>
+    public static Task<PackedGlyphs?> PackAsync(string? path) => Task.Run(() => path == null ? null : PackedGlyphs.Pack(path, RasterSize, GlyphPadding));
+
+    /// <summary>Uploads what <see cref="PackAsync"/> made (waiting for it if need be); raylib's own font when there is none.</summary>
+    public static FontAtlas Load(Task<PackedGlyphs?> packing, string? path)
     {
-        if (path != null)
+        var packed = packing.GetAwaiter().GetResult();
+        if (packed != null)
         {
-            var codepoints = TextCharacters.All.ToArray();
-            var f = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            var f = packed.Upload();
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref f.Texture);
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 return new FontAtlas(f, false);
             }
-            Console.Error.WriteLine($"[ui] Could not load the font '{path}'; using raylib's built-in font.");
+            Raylib.UnloadFont(f);
         }
+        if (path != null) Console.Error.WriteLine($"[ui] Could not load the font '{path}'; using raylib's built-in font.");
         return new FontAtlas(Raylib.GetFontDefault(), true);
     }
 

@@ -68,6 +68,13 @@ public sealed class PerfsManager : Component
     private Routine? sampler;
     private SceneManager? scenes;
 
+    /// <summary>
+    /// True in a windowed run: frame rates are measured and the level follows them. A headless run's frames say
+    /// nothing of the machine (they run as fast as it can step them), so it applies the stored level and stores
+    /// nothing.
+    /// </summary>
+    public bool AdaptsToFrameRate { get; set; }
+
     /// <summary>The live instance, or none before the game made it.</summary>
     public static PerfsManager? Instance => instance;
 
@@ -83,6 +90,7 @@ public sealed class PerfsManager : Component
         }
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+        AdaptsToFrameRate = !Engine.EngineRuntime.Current.IsHeadless;
     }
 
     protected override void OnEnable()
@@ -163,7 +171,7 @@ public sealed class PerfsManager : Component
         Application.TargetFrameRate = row.TargetFrameRate;
         Application.VSync = row.VSync;
         currentQualitySettingsLevel = level;
-        Preferences.Shared.SetInt(QualityKey, level);
+        if (AdaptsToFrameRate) Preferences.Shared.SetInt(QualityKey, level);
     }
 
     private void OnFocusChanged(bool focused)
@@ -174,7 +182,7 @@ public sealed class PerfsManager : Component
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.Name != GameSceneBuilder.SceneName) return;
+        if (scene.Name != GameSceneBuilder.SceneName || !AdaptsToFrameRate) return;
         sceneLoaded = true;
         StopRoutine(sampler);
         sampler = StartRoutine(Sample());
@@ -210,6 +218,7 @@ public sealed class PerfsManager : Component
         StopRoutine(sampler);
         sampler = null;
         sceneLoaded = false;
+        if (!AdaptsToFrameRate) return;
         JudgeGame();
         var prefs = Preferences.Shared;
         if (prefs.HasKey(PreferredKey) && prefs.GetInt(PreferredKey) == currentQualitySettingsLevel)
