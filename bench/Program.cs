@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is [Startup.BareWindowProgram.Argument]) return Startup.BareWindowProgram.Run();
+        if (args is [Rendering.TowerMemoryProgram.Argument]) return Rendering.TowerMemoryProgram.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

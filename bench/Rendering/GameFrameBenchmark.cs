@@ -1,14 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
-using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Rendering;
-using Tamberlo.Perf;
-using Tamberlo.Scenes;
-using Tamberlo.Session;
-using Tamberlo.Tower;
 
 namespace Tamberlo.Benchmarks.Rendering;
 
@@ -35,17 +28,7 @@ public class GameFrameBenchmark
     public void Setup()
     {
         folder = Directory.CreateTempSubdirectory("tamberlo-bench-").FullName;
-        DataFolder.Configure(folder, null);
-        host = new WindowedHost(new WindowOptions { Width = 540, Height = 960, Resizable = false });
-        var runtime = host.Runtime;
-        EngineSetup.Install(runtime);
-        SceneCatalog.RegisterAll(runtime.Scenes, runtime);
-        GameBootstrap.Run();
-        runtime.Scenes.LoadSceneNow(GameSceneBuilder.SceneName);
-        RunGameFrames(150);
-        UseLevel(Level);
-        StackTower(100);
-        RunGameFrames(60);
+        host = TowerScene.Open(folder, Level, 100);
         bare = new BareBoxes();
         for (int i = 0; i < 10; i++) bare.DrawFrame();
         gameFrames.Clear();
@@ -94,46 +77,5 @@ public class GameFrameBenchmark
         return sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>The level's preset, with no frame cap and no vertical sync, so the frame's own cost is timed.</summary>
-    private static void UseLevel(int level)
-    {
-        QualitySettings.SetQualityLevel(QualityLevel.For(level).Preset);
-        Application.TargetFrameRate = 0;
-        Application.VSync = false;
-    }
-
-    /// <summary>A column of resting blocks of every kind, counted as landed, so the dropper hangs the next one above its top.</summary>
-    private static void StackTower(int count)
-    {
-        var dropper = GameObject.FindObjectOfType<DropperController>()!;
-        // The first block hangs where the tower will stand: take it away; the dropper hangs a new one over the top.
-        if (dropper.HangingBlock is { } hanging)
-        {
-            dropper.blocksDropped.Remove(hanging);
-            hanging.Transform.SetParent(null);
-            hanging.GameObject.SetActive(false);
-            GameObject.Destroy(hanging.GameObject);
-        }
-        float y = Tuning.Tower.FloorTop + 0.01f;
-        for (int i = 0; i < count; i++)
-        {
-            var kind = dropper.blocksToDrop[i % dropper.blocksToDrop.Count];
-            var block = kind.Instantiate(dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-            block.template = kind;
-            block.InitDeps(dropper.scoreDisplayController, dropper, dropper.floorController, dropper.cameraTargetGroup);
-            block.hasBeenDropped = true;
-            block.hasBeenRegisteredInScore = true;
-            block.rb.IsKinematic = true;
-            block.Transform.Position = new Vector3(MathF.Sin(i * 0.7f) * 0.3f, y + kind.Size.Y / 2, 0);
-            y += kind.Size.Y;
-            dropper.blocksDropped.Add(block);
-        }
-        dropper.LastDroppedBlockHasLanded();
-    }
-
-    private void RunGameFrames(int n)
-    {
-        long end = host!.Runtime.Clock.FrameCount + n;
-        host.Run(frame => frame >= end);
-    }
+    private void RunGameFrames(int n) => TowerScene.RunFrames(host!, n);
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Hosts;
+using Tamberlo.Engine.Platform;
+using Tamberlo.Engine.Rendering;
+using Tamberlo.Perf;
+using Tamberlo.Scenes;
+using Tamberlo.Session;
+using Tamberlo.Tower;
+
+namespace Tamberlo.Benchmarks.Rendering;
+
+/// <summary>The game scene in a 540 x 960 window with a settled tower, as a long game leaves it, at a quality level.</summary>
+internal static class TowerScene
+{
+    /// <summary>Opens the window, loads the game, lets its intro hang the first block, then stacks the tower.</summary>
+    public static WindowedHost Open(string dataFolder, int level, int blocks)
+    {
+        DataFolder.Configure(dataFolder, null);
+        var host = new WindowedHost(new WindowOptions { Width = 540, Height = 960, Resizable = false });
+        var runtime = host.Runtime;
+        EngineSetup.Install(runtime);
+        SceneCatalog.RegisterAll(runtime.Scenes, runtime);
+        GameBootstrap.Run();
+        runtime.Scenes.LoadSceneNow(GameSceneBuilder.SceneName);
+        RunFrames(host, 150);
+        UseLevel(level);
+        StackTower(blocks);
+        RunFrames(host, 60);
+        return host;
+    }
+
+    public static void RunFrames(WindowedHost host, int n)
+    {
+        long end = host.Runtime.Clock.FrameCount + n;
+        host.Run(frame => frame >= end);
+    }
+
+    /// <summary>The level's preset, with no frame cap and no vertical sync, so the frame's own cost is timed.</summary>
+    private static void UseLevel(int level)
+    {
+        QualitySettings.SetQualityLevel(QualityLevel.For(level).Preset);
+        Application.TargetFrameRate = 0;
+        Application.VSync = false;
+    }
+
+    /// <summary>A column of resting blocks of every kind, counted as landed, so the dropper hangs the next one above its top.</summary>
+    private static void StackTower(int count)
+    {
+        var dropper = GameObject.FindObjectOfType<DropperController>()!;
+        // The first block hangs where the tower will stand: take it away; the dropper hangs a new one over the top.
+        if (dropper.HangingBlock is { } hanging)
+        {
+            dropper.blocksDropped.Remove(hanging);
+            hanging.Transform.SetParent(null);
+            hanging.GameObject.SetActive(false);
+            GameObject.Destroy(hanging.GameObject);
+        }
+        float y = Tuning.Tower.FloorTop + 0.01f;
+        for (int i = 0; i < count; i++)
+        {
+            var kind = dropper.blocksToDrop[i % dropper.blocksToDrop.Count];
+            var block = kind.Instantiate(dropper.droppedObjectContainer).GetComponent<BlockController>()!;
+            block.template = kind;
+            block.InitDeps(dropper.scoreDisplayController, dropper, dropper.floorController, dropper.cameraTargetGroup);
+            block.hasBeenDropped = true;
+            block.hasBeenRegisteredInScore = true;
+            block.rb.IsKinematic = true;
+            block.Transform.Position = new Vector3(MathF.Sin(i * 0.7f) * 0.3f, y + kind.Size.Y / 2, 0);
+            y += kind.Size.Y;
+            dropper.blocksDropped.Add(block);
+        }
+        dropper.LastDroppedBlockHasLanded();
+    }
+}
