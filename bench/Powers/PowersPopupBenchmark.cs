@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;

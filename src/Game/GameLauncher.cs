@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using KXServer;
+using Tamberlo.Autoplay;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;

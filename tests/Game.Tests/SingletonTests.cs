@@ -2,6 +2,7 @@ using KXServer;
 using Tamberlo.Engine.Core;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
 using Tamberlo.Session;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Powers;
 

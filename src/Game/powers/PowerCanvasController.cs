@@ -1,5 +1,6 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
@@ -10,6 +11,7 @@ using Tamberlo.Session;
 using Tamberlo.Tower;
 using Tamberlo.Ui;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 using Translations;
 using EngineInput = Tamberlo.Engine.Input.Input;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
 using Tamberlo.Session;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 using Translations;
 
 namespace Tamberlo.Powers;

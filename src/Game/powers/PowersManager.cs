@@ -1,6 +1,7 @@
 using Schema;
 using Tamberlo.Engine.Core;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Powers;
 

@@ -1,4 +1,5 @@
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;

@@ -5,6 +5,7 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Powers;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Progress;
 

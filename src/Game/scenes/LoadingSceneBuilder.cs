@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Assets.Meshes;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
@@ -8,6 +9,7 @@ using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Translations;
 using Look = Tamberlo.Scenes.Tuning.Session.Loading;

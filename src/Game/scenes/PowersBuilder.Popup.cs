@@ -10,6 +10,7 @@ using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
 using Tamberlo.Powers;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 using P = Tamberlo.Scenes.Tuning.Powers;
 using Style = Tamberlo.Scenes.Tuning.Shell;
 

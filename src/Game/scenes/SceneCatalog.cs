@@ -1,5 +1,6 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Scenes;
+using Tamberlo.Previews;
 
 namespace Tamberlo.Scenes;
 

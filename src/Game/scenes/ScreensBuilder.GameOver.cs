@@ -8,6 +8,7 @@ using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Style = Tamberlo.Scenes.Tuning.Session;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Style = Tamberlo.Scenes.Tuning.Session;
 

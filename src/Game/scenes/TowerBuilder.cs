@@ -6,6 +6,8 @@ using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
+using Tamberlo.Hud;
+using Tamberlo.Previews;
 using Tamberlo.Tower;
 using T = Tamberlo.Scenes.Tuning.Tower;
 
@@ -31,7 +33,7 @@ public static class TowerBuilder
     /// <summary>The tower alone under a plain sun, played by <see cref="TowerPreviewBot"/>: for looking at the tower and tuning it.</summary>
     public static void BuildPreview(EngineRuntime runtime)
     {
-        var manager = Session.GameManager.HasInstance ? Session.GameManager.Instance : Session.GameBootstrap.Run();
+        var manager = Session.GameManager.HasInstance ? Session.GameManager.Instance : GameBootstrap.Run();
         var ctx = new GameSceneContext { Runtime = runtime };
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Color = new Color(1f, 0.95f, 0.86f);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Session;
 

@@ -2,6 +2,7 @@ using Tamberlo.Assets.Sounds;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
+using Tamberlo.Ui.Settings;
 
 namespace Tamberlo.Session;
 

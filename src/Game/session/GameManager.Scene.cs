@@ -1,4 +1,6 @@
 using Tamberlo.Engine.Core;
+using Tamberlo.Hud;
+using Tamberlo.Run;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Session;

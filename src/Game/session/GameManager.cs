@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
@@ -6,6 +7,7 @@ using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Progress;
+using Tamberlo.Screens;
 using Translations;
 using EngineInput = Tamberlo.Engine.Input.Input;
 

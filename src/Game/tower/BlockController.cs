@@ -6,7 +6,9 @@ using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
+using Tamberlo.Hud;
 using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Session;
 
 namespace Tamberlo.Tower;

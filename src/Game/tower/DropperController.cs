@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
@@ -6,7 +7,9 @@ using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
+using Tamberlo.Hud;
 using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Session;
 
 namespace Tamberlo.Tower;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Rendering;
+using Tamberlo.Hud;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
 using Tamberlo.Scenes;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Hud;
 

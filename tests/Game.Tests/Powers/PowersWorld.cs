@@ -8,6 +8,7 @@ using Tamberlo.Scenes;
 using Tamberlo.Session;
 using Tamberlo.Tower;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Powers;
 

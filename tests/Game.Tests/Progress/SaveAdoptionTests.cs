@@ -4,6 +4,7 @@ using KXServer;
 using Schema;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Progress;
 

@@ -1,5 +1,6 @@
 using Tamberlo.Engine.Platform;
 using Tamberlo.Powers;
+using Tamberlo.Tokens;
 using Translations;
 
 namespace Tamberlo.Game.Tests.Progress;

@@ -1,8 +1,10 @@
 using Google.Protobuf;
 using KXServer;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Powers;
 using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Server;
 

@@ -1,4 +1,5 @@
 using KXServer;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;

@@ -1,5 +1,6 @@
 using Tamberlo.Powers;
 using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Session;
 

@@ -1,5 +1,7 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 
 namespace Tamberlo.Game.Tests.Session;

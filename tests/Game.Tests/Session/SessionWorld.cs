@@ -1,8 +1,11 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
 using Tamberlo.Progress;
+using Tamberlo.Scenes;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 
 namespace Tamberlo.Game.Tests.Session;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
+using Tamberlo.Run;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Game.Tests.Tower;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
+using Tamberlo.Hud;
 using Tamberlo.Scenes;
 using Tamberlo.Session;
 using Tamberlo.Tower;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
