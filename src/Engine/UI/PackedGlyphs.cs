@@ -24,6 +24,18 @@ internal sealed unsafe class PackedGlyphs
         this.padding = padding;
     }
 
+    public int GlyphCount => count;
+    public int AtlasWidth => atlas.Width;
+    public int AtlasHeight => atlas.Height;
+
+    /// <summary>Where each glyph lies in the atlas (until uploaded).</summary>
+    public Rectangle[] Rectangles()
+    {
+        var all = new Rectangle[recs == null ? 0 : count];
+        for (int i = 0; i < all.Length; i++) all[i] = recs[i];
+        return all;
+    }
+
     /// <summary>The face at <paramref name="path"/> rasterised at <paramref name="size"/> pixels, or none when it cannot be read.</summary>
     public static PackedGlyphs? Pack(string path, int size, int padding)
     {
