@@ -14,19 +14,24 @@ namespace Tamberlo.Benchmarks.Rendering;
 internal static class TowerScene
 {
     /// <summary>Opens the window, loads the game, lets its intro hang the first block, then stacks the tower.</summary>
-    public static WindowedHost Open(string dataFolder, int level, int blocks)
+    /// <remarks><paramref name="stage"/> hears when each step is done (the memory probe reports what each one holds).</remarks>
+    public static WindowedHost Open(string dataFolder, int level, int blocks, Action<string>? stage = null)
     {
         DataFolder.Configure(dataFolder, null);
         var host = new WindowedHost(new WindowOptions { Width = 540, Height = 960, Resizable = false });
+        stage?.Invoke("window open");
         var runtime = host.Runtime;
         EngineSetup.Install(runtime);
         SceneCatalog.RegisterAll(runtime.Scenes, runtime);
         GameBootstrap.Run();
         runtime.Scenes.LoadSceneNow(GameSceneBuilder.SceneName);
+        stage?.Invoke("game scene built");
         RunFrames(host, 150);
+        stage?.Invoke("first 150 frames drawn");
         UseLevel(level);
         StackTower(blocks);
         RunFrames(host, 60);
+        stage?.Invoke($"{blocks}-block tower drawn");
         return host;
     }
 
