@@ -4,9 +4,11 @@ using BenchmarkDotNet.Attributes;
 namespace Tamberlo.Benchmarks.Startup;
 
 /// <summary>
-/// Seconds from launching a process to the end of its first drawn frame: the game (offline, in a fresh data
-/// folder, through its loading scene's first frame) against a bare Raylib-cs window drawing one frame, launched
-/// in turn from the same process (run under xvfb-run). Both processes end right after that frame.
+/// Seconds from launching a process to the end of its first drawn frame: the game (offline, through its loading
+/// scene's first frame, in a data folder that its warm-up runs leave as a returning player's) against a bare
+/// Raylib-cs window drawing one frame, launched from the same process (run under xvfb-run). Both processes end
+/// right after that frame. The game launched is the build's; a published game (dotnet publish -r linux-x64) is
+/// precompiled and starts faster.
 /// </summary>
 [Config(typeof(InProcessFrames))]
 public class StartupBenchmark
@@ -20,11 +22,7 @@ public class StartupBenchmark
     public void BareWindow() => Launch(Path.Combine(AppContext.BaseDirectory, "Tamberlo.Benchmarks"), BareWindowProgram.Argument);
 
     [Benchmark]
-    public void Game()
-    {
-        var data = Path.Combine(folder!, Guid.NewGuid().ToString("N"));
-        Launch(Path.Combine(AppContext.BaseDirectory, "tamberlo"), "--offline", "--frames", "1", "--data-dir", data);
-    }
+    public void Game() => Launch(Path.Combine(AppContext.BaseDirectory, "tamberlo"), "--offline", "--frames", "1", "--data-dir", folder!);
 
     [GlobalCleanup]
     public void Cleanup()

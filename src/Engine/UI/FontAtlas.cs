@@ -50,7 +50,7 @@ internal sealed class FontAtlas : IDisposable
             var f = packed.Upload();
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
-                Raylib.GenTextureMipmaps(ref f.Texture);
+                if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 return new FontAtlas(f, false);
             }

@@ -5,7 +5,8 @@ namespace Tamberlo.Engine.UI;
 
 /// <summary>
 /// A face's glyphs rasterised and packed into one image, made on any thread; <see cref="Upload"/> turns it into a
-/// font on the window's thread. The glyphs' own images are dropped once packed: only the atlas is drawn from.
+/// font on the window's thread. The atlas comes with its mipmaps; the glyphs' own images are dropped once
+/// packed: only the atlas is drawn from.
 /// </summary>
 internal sealed unsafe class PackedGlyphs
 {
@@ -50,6 +51,8 @@ internal sealed unsafe class PackedGlyphs
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+            // Made here rather than by the GPU: a software renderer spends a frame's worth of time on them.
+            Raylib.ImageMipmaps(ref atlas);
             for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
