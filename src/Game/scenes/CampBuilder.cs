@@ -92,9 +92,11 @@ public static class CampBuilder
 
     private static void BuildGround(Transform root, GameRandom random)
     {
-        // A hair below the floor's base, so the two never fight where they meet.
-        Renderer(root, "Meadow", Cached("Meadow", () => CampGroundMesh.Create()), new Material(name: "Ground") { Smoothness = 0.04f },
-            new Vector3(0, -0.02f, 0), castShadows: false);
+        // A hair below the floor's base, so the two never fight where they meet. In tiles: most of the ground is
+        // to the sides of the narrow view or behind the camera, and the renderer leaves out what it cannot see.
+        var ground = new Material(name: "Ground") { Smoothness = 0.04f };
+        foreach (var tile in CachedSet("Meadow", () => MeshTiles.Split(CampGroundMesh.Create(), Camp.GroundTile)))
+            Renderer(root, "Meadow", tile, ground, new Vector3(0, -0.02f, 0), castShadows: false);
         var decals = Cached("BareGround", () =>
         {
             var b = new MeshBuilder();
@@ -109,7 +111,7 @@ public static class CampBuilder
         var apron = Renderer(root, "GroundApron", Cached("Quad", () => Primitives.Quad()), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
         apron.GameObject.AddComponent<GroundApron>(a => { a.groundHeight = -0.02f; a.groundColour = CampGroundMesh.MeadowColour; });
 
-        var grass = Cached("Grass", () =>
+        var grass = CachedSet("Grass", () =>
         {
             var tufts = new List<Vector3>();
             for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
@@ -120,10 +122,10 @@ public static class CampBuilder
                 if (!IsOpenGround(spot)) continue;
                 tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
             }
-            return GrassMesh.Tufts(tufts, random);
+            return MeshTiles.Split(GrassMesh.Tufts(tufts, random), Camp.GrassTile);
         });
         var meadow = new Material(name: "Meadow") { Smoothness = 0f };
-        Renderer(root, "Grass", grass, meadow, Vector3.Zero, castShadows: false);
+        foreach (var tile in grass) Renderer(root, "Grass", tile, meadow, Vector3.Zero, castShadows: false);
         var flowers = Cached("Flowers", () =>
         {
             var b = new MeshBuilder();

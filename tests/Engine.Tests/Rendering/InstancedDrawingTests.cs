@@ -71,7 +71,7 @@ public sealed class InstancedDrawingTests
     }
 
     [Fact]
-    public void Items_sharing_a_mesh_and_a_material_sort_into_one_run_each_nearest_first()
+    public void Items_sharing_a_mesh_and_a_material_sort_into_one_run_each_and_the_runs_nearest_first()
     {
         var meshes = Enumerable.Range(0, 3).Select(i => new Mesh($"M{i}")).ToArray();
         var materials = Enumerable.Range(0, 2).Select(i => new Material(name: $"Mat{i}")).ToArray();
@@ -84,9 +84,17 @@ public sealed class InstancedDrawingTests
 
         int pairs = items.Select(i => (i.Mesh, i.Material)).Distinct().Count();
         Assert.Equal(pairs, DrawOrder.CountRuns(items));
-        for (int i = 1; i < items.Count; i++)
-            if (items[i].Mesh == items[i - 1].Mesh && items[i].Material == items[i - 1].Material)
-                Assert.True(items[i].Depth >= items[i - 1].Depth);
+        float lastRunStart = float.NegativeInfinity;
+        for (int i = 0; i < items.Count; i++)
+        {
+            bool sameRun = i > 0 && items[i].Mesh == items[i - 1].Mesh && items[i].Material == items[i - 1].Material;
+            if (sameRun) Assert.True(items[i].Depth >= items[i - 1].Depth);
+            else
+            {
+                Assert.True(items[i].Depth >= lastRunStart);
+                lastRunStart = items[i].Depth;
+            }
+        }
         DrawOrder.SortCasters(items);
         Assert.Equal(3, DrawOrder.CountRuns(items, meshOnly: true));
     }
