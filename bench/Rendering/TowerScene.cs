@@ -49,31 +49,34 @@ internal static class TowerScene
         Application.VSync = false;
     }
 
-    /// <summary>A column of resting blocks of every kind, counted as landed, so the dropper hangs the next one above its top.</summary>
+    /// <summary>
+    /// A column of resting blocks, each one the dropper hung and then set in place, so the camera frames the whole
+    /// tower; the last one hanging is taken away and the landing is reported, so the dropper hangs the next block
+    /// over the top.
+    /// </summary>
     private static void StackTower(int count)
     {
         var dropper = GameObject.FindObjectOfType<DropperController>()!;
-        // The first block hangs where the tower will stand: take it away; the dropper hangs a new one over the top.
-        if (dropper.HangingBlock is { } hanging)
-        {
-            dropper.blocksDropped.Remove(hanging);
-            hanging.Transform.SetParent(null);
-            hanging.GameObject.SetActive(false);
-            GameObject.Destroy(hanging.GameObject);
-        }
         float y = Tuning.Tower.FloorTop + 0.01f;
         for (int i = 0; i < count; i++)
         {
-            var kind = dropper.blocksToDrop[i % dropper.blocksToDrop.Count];
-            var block = kind.Instantiate(dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-            block.template = kind;
-            block.InitDeps(dropper.scoreDisplayController, dropper, dropper.floorController, dropper.cameraTargetGroup);
-            block.hasBeenDropped = true;
-            block.hasBeenRegisteredInScore = true;
+            var block = dropper.HangingBlock ?? throw new InvalidOperationException("The dropper hangs no block.");
+            var kind = block.template!;
+            block.PlaceInTower(kind);
             block.rb.IsKinematic = true;
+            block.Transform.SetParent(dropper.droppedObjectContainer);
+            block.ResetLayer();
             block.Transform.Position = new Vector3(MathF.Sin(i * 0.7f) * 0.3f, y + kind.Size.Y / 2, 0);
+            block.Transform.Rotation = Quaternion.Identity;
             y += kind.Size.Y;
-            dropper.blocksDropped.Add(block);
+            dropper.SelectBlockToDrop(dropper.blocksToDrop[i % dropper.blocksToDrop.Count], changeCurrentBlock: false);
+        }
+        if (dropper.HangingBlock is { } last)
+        {
+            dropper.RemoveDroppedBlock(last);
+            last.Transform.SetParent(null);
+            last.GameObject.SetActive(false);
+            GameObject.Destroy(last.GameObject);
         }
         dropper.LastDroppedBlockHasLanded();
     }

@@ -8,7 +8,7 @@ namespace Tamberlo.Engine.Rendering;
 /// "Intensity") into per-instance attributes that the vertex stage hands on to the fragment stage, so that objects
 /// whose values differ still draw in one call. The names stay as they are in the shader's code.
 /// </summary>
-internal static partial class InstanceValueBinder
+internal static class InstanceValueBinder
 {
     /// <summary>Uniforms the renderer sets itself, once per frame or per material.</summary>
     private static readonly HashSet<string> RendererOwn = new()
@@ -16,8 +16,9 @@ internal static partial class InstanceValueBinder
         "colDiffuse", "emission", "smoothness", "opaque", "cameraOrtho", "shadowTexel",
     };
 
-    [GeneratedRegex(@"^[ \t]*uniform[ \t]+(float|vec4)[ \t]+(\w+)[ \t]*;[ \t]*\r?$", RegexOptions.Multiline)]
-    private static partial Regex Declaration();
+    private static readonly Regex declaration = new(@"^[ \t]*uniform[ \t]+(float|vec4)[ \t]+(\w+)[ \t]*;[ \t]*\r?$", RegexOptions.Multiline);
+
+    private static Regex Declaration() => declaration;
 
     public static (string Vertex, string Fragment, ShaderValueSlot[] Slots) Bind(string shaderName, string vertex, string fragment)
     {

@@ -41,10 +41,24 @@ internal sealed class FontAtlas : IDisposable
     /// </summary>
     public static Task<PackedGlyphs?> PackAsync(string? path) => Task.Run(() => path == null ? null : PackedGlyphs.Pack(path, RasterSize, GlyphPadding));
 
-    /// <summary>Uploads what <see cref="PackAsync"/> made (waiting for it if need be); raylib's own font when there is none.</summary>
+    /// <summary>
+    /// Uploads what <see cref="PackAsync"/> made; when the worker is not done yet (text on the very first frames), the
+    /// glyphs are packed here and the worker's are freed when it ends. Raylib's own font when the face is missing.
+    /// </summary>
     public static FontAtlas Load(Task<PackedGlyphs?> packing, string? path)
     {
-        var packed = packing.GetAwaiter().GetResult();
+        PackedGlyphs? packed;
+        if (packing.IsCompletedSuccessfully)
+        {
+#pragma warning disable RS0030 // The task is complete here: reading it does not wait.
+            packed = packing.Result;
+#pragma warning restore RS0030
+        }
+        else
+        {
+            FreeWhenDone(packing);
+            packed = path == null ? null : PackedGlyphs.Pack(path, RasterSize, GlyphPadding);
+        }
         if (packed != null)
         {
             var f = packed.Upload();
@@ -59,6 +73,14 @@ internal sealed class FontAtlas : IDisposable
         if (path != null) Console.Error.WriteLine($"[ui] Could not load the font '{path}'; using raylib's built-in font.");
         return new FontAtlas(Raylib.GetFontDefault(), true);
     }
+
+    /// <summary>Frees a packing's glyphs once it ends, never waiting for it.</summary>
+    public static void FreeWhenDone(Task<PackedGlyphs?> packing) => packing.ContinueWith(static t =>
+    {
+#pragma warning disable RS0030 // A continuation runs when the task is done: reading it does not wait.
+        if (t.IsCompletedSuccessfully) t.Result?.Free();
+#pragma warning restore RS0030
+    }, TaskScheduler.Default);
 
     /// <summary>The atlas rectangle and placement of a glyph (base-size pixels), or false when the face lacks it.</summary>
     public bool TryGetGlyph(int codepoint, out Rectangle rec, out Vector2 offset)

@@ -55,7 +55,7 @@ public static class UiFont
         boldAtlas?.Dispose();
         regularAtlas = boldAtlas = null;
         foreach (var task in new[] { regularPacking, boldPacking })
-            if (task != null) task.GetAwaiter().GetResult()?.Free();
+            if (task != null) FontAtlas.FreeWhenDone(task);
         regularPacking = boldPacking = null;
     }
 

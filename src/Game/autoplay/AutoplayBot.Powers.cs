@@ -13,13 +13,13 @@ namespace Tamberlo.Autoplay;
 public sealed partial class AutoplayBot
 {
     /// <summary>Every this many blocks in the tower the bot thinks about its powers (0: never).</summary>
-    public int powersEvery = 9;
+    public int powersEvery { get; init; } = 9;
 
     /// <summary>Seconds of real time the bot looks at each powers screen before it acts.</summary>
-    public float powersLookSeconds = 1.6f;
+    public float powersLookSeconds { get; init; } = 1.6f;
 
     /// <summary>Share of visits to the powers in which the bot uses one while some power is still locked.</summary>
-    public float useWhileSavingShare = 0.25f;
+    public float useWhileSavingShare { get; init; } = 0.25f;
 
     private int lastPowersAtBlock;
     private bool useThisTime;
@@ -35,8 +35,8 @@ public sealed partial class AutoplayBot
         if (powersEvery <= 0 || !dropper.HasDropperChild() || dropper.isBlockFalling) return false;
         int blocks = dropper.numberOfBlocksOnGround;
         if (blocks < lastPowersAtBlock + powersEvery) return false;
-        var canvas = GameObject.FindObjectOfType<PowerCanvasController>();
-        if (canvas == null || canvas.IsOpen || !PowersManager.HasInstance || !WalletManager.HasInstance) return false;
+        var canvas = targets.powerCanvas;
+        if (canvas == null || canvas.IsDestroyed || canvas.IsOpen || !PowersManager.HasInstance || !WalletManager.HasInstance) return false;
         lastPowersAtBlock = blocks;
         bool canUnlock = NextUnlock() != null;
         if (!canUnlock && PowerToUse() == null) return false;
@@ -82,7 +82,7 @@ public sealed partial class AutoplayBot
             yield return new WaitForSecondsRealtime(powersLookSeconds);
             canvas.powerSnackbarsController?.OnUnlockPower();
             yield return new WaitForSecondsRealtime(powersLookSeconds * 1.5f);
-            GameObject.FindObjectOfType<UnlockPowerPopupController>()?.Close();
+            TopPopup<UnlockPowerPopupController>()?.Close();
             yield return new WaitForSecondsRealtime(powersLookSeconds);
         }
         if (canvas.IsDestroyed) yield break;
@@ -90,7 +90,7 @@ public sealed partial class AutoplayBot
         {
             canvas.OnPowerItemClick((int)use);
             yield return new WaitForSecondsRealtime(powersLookSeconds);
-            if (use == PowerId.Selector) PickBlockKind();
+            if (use == PowerId.Selector) PickBlockKind(canvas);
             else PickBlocks(canvas, use);
             yield return new WaitForSecondsRealtime(powersLookSeconds);
             if (canvas.IsDestroyed) yield break;
@@ -105,10 +105,17 @@ public sealed partial class AutoplayBot
         if (!canvas.IsDestroyed && canvas.IsOpen) canvas.ClosePowersPopup();
     }
 
-    private static void PickBlockKind()
+    private static void PickBlockKind(PowerCanvasController canvas)
     {
-        var kinds = GameObject.FindObjectsOfType<BlockSelectionButtonController>();
+        var kinds = canvas.GameObject.GetComponentsInChildren<BlockSelectionButtonController>(includeInactive: false);
         if (kinds.Count > 0) kinds[GameRandom.Shared.Range(0, kinds.Count)].OnButtonClick();
+    }
+
+    /// <summary>The popup on top of the open list, when it is of kind <typeparamref name="T"/>.</summary>
+    private static T? TopPopup<T>() where T : class
+    {
+        var open = GameManager.Instance.openPopupList;
+        return open.Count > 0 && !open[^1].IsDestroyed ? open[^1].GetComponent<T>() : null;
     }
 
     /// <summary>A block or two that the power may target, as long as the wallet can pay.</summary>

@@ -11,10 +11,13 @@ namespace Tamberlo.Autoplay;
 public sealed partial class AutoplayBot
 {
     /// <summary>Blocks in the first game at which the bot opens the settings, and at which it takes a picture (0: never).</summary>
-    public int settingsAtBlock = 4, screenshotAtBlock = 6;
+    public int settingsAtBlock { get; init; } = 4;
+
+    /// <summary>Blocks in the first game at which the bot takes a picture (0: never).</summary>
+    public int screenshotAtBlock { get; init; } = 6;
 
     /// <summary>Seconds of real time the bot looks at the settings and at the preview.</summary>
-    public float shellLookSeconds = 2.5f;
+    public float shellLookSeconds { get; init; } = 2.5f;
 
     private bool hasOpenedSettings, hasTakenPicture;
     private Routine? shellRoutine;
@@ -29,18 +32,18 @@ public sealed partial class AutoplayBot
         if (!hasOpenedSettings && settingsAtBlock > 0 && blocksInTower >= settingsAtBlock)
         {
             hasOpenedSettings = true;
-            var settings = GameObject.Find("SettingsPopup")?.GetComponent<FullScreenPopupController>();
-            if (settings == null) return false;
+            var settings = targets.settings;
+            if (settings == null || settings.IsDestroyed) return false;
             shellRoutine = StartRoutine(Look(settings.Show, settings.Hide));
             return true;
         }
         if (!hasTakenPicture && screenshotAtBlock > 0 && blocksInTower >= screenshotAtBlock)
         {
             hasTakenPicture = true;
-            var taker = GameObject.FindObjectOfType<ScreenShotController>();
-            if (taker == null) return false;
+            var taker = targets.screenshot;
+            if (taker == null || taker.IsDestroyed) return false;
             shellRoutine = StartRoutine(Look(() => taker.TakeScreenShot(),
-                () => GameObject.FindObjectOfType<ScreenShotSharingController>()?.CancelScreenshot()));
+                () => taker.screenShotSharingObject?.GetComponent<ScreenShotSharingController>()?.CancelScreenshot()));
             return true;
         }
         return false;

@@ -9,19 +9,22 @@ namespace Tamberlo.Autoplay;
 public sealed partial class AutoplayBot
 {
     /// <summary>Largest miss the bot allows itself at the start of a game, as a share of the top block's half-width.</summary>
-    public float aimSpread = 0.08f;
+    public float aimSpread { get; init; } = 0.08f;
 
     /// <summary>How much wider the misses get with every block in the tower: the bot tires as the tower grows.</summary>
-    public float aimSpreadPerBlock = 0.003f;
+    public float aimSpreadPerBlock { get; init; } = 0.003f;
 
     /// <summary>The widest miss, as a share of the top block's half-width: past it the block would miss the tower.</summary>
-    public float maxAimSpread = 0.6f;
+    public float maxAimSpread { get; init; } = 0.6f;
 
     /// <summary>The bot's patience, in blocks: past a number drawn in this range for each game it drops carelessly.</summary>
-    public int minPatience = 25, maxPatience = 45;
+    public int minPatience { get; init; } = 25;
+
+    /// <summary>The upper end of the patience range, in blocks.</summary>
+    public int maxPatience { get; init; } = 45;
 
     /// <summary>Seconds of real time without a new hanging block after which the bot gives the game up.</summary>
-    public float stallSeconds = 45f;
+    public float stallSeconds { get; init; } = 45f;
 
     private DropperController? dropper;
     private float aimOffset;
@@ -43,8 +46,8 @@ public sealed partial class AutoplayBot
 
     partial void Play()
     {
-        if (dropper == null || dropper.IsDestroyed) dropper = GameObject.FindObjectOfType<DropperController>();
-        if (dropper == null) return;
+        dropper = targets.dropper;
+        if (dropper == null || dropper.IsDestroyed) return;
         if (holdingSpeedUp && !dropper.isBlockFalling)
         {
             dropper.StopSpeedingUp();
@@ -97,7 +100,7 @@ public sealed partial class AutoplayBot
         if (dropper.droppedObjectContainer.ChildCount == 0) return true;
         return Time.TimeSinceStart - dropper.lastDropTime > 1f
             && dropper.dropperObjectHolder.ChildCount == 1
-            && (dropper.droppedObjectContainer.ChildCount == dropper.numberOfBlocksOnGround || gm.isGameContinue);
+            && (dropper.AllDroppedBlocksCounted() || gm.isGameContinue);
     }
 
     private void PickAim(int blocksInTower) => aimOffset = GameRandom.Shared.Range(-1f, 1f) * MathF.Min(maxAimSpread, aimSpread + aimSpreadPerBlock * blocksInTower);

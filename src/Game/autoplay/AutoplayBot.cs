@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Screens;
@@ -11,19 +12,22 @@ namespace Tamberlo.Autoplay;
 /// continues once in every other game (the first, the third...) and restarts otherwise. All its choices come from the
 /// run's seeded random source.
 /// </summary>
-public sealed partial class AutoplayBot : Component
+public sealed partial class AutoplayBot : SingletonComponent<AutoplayBot>
 {
     /// <summary>Seconds of real time the bot looks at the game-over screen before it chooses.</summary>
-    public float thinkingTime = 2.5f;
+    public float thinkingTime { get; init; } = 2.5f;
 
     /// <summary>Share of drops during which the bot holds the speed-up.</summary>
-    public float speedUpShare = 0.3f;
+    public float speedUpShare { get; init; } = 0.3f;
 
     /// <summary>Blocks in the tower at which the bot takes its one pause of each game (0: never).</summary>
-    public int pauseAtBlock = 8;
+    public int pauseAtBlock { get; init; } = 8;
 
     /// <summary>Seconds of real time the bot's pause lasts.</summary>
-    public float pauseSeconds = 4f;
+    public float pauseSeconds { get; init; } = 4f;
+
+    /// <summary>What the bot plays with in the current load of the game scene.</summary>
+    public BotTargets targets { get; private set; } = new();
 
     /// <summary>Games the bot has started, the current one included.</summary>
     public int GamesStarted { get; private set; }
@@ -32,11 +36,12 @@ public sealed partial class AutoplayBot : Component
     private double pausedAt = double.NaN;
     private bool hasPausedThisGame;
 
-    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
+    /// <summary>The game scene's builder hands the bot what it plays with in the load it is building.</summary>
+    public void UseScene(BotTargets parts) => targets = parts;
 
     protected override void OnEnable()
     {
-        if (GameManager.HasInstance) GameManager.Instance.GameStarted += OnGameStarted;
+        if (IsInstance && GameManager.HasInstance) GameManager.Instance.GameStarted += OnGameStarted;
     }
 
     protected override void OnDisable()
@@ -55,7 +60,7 @@ public sealed partial class AutoplayBot : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!IsInstance || !GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         if (gm.isRestarting) return;
         if (gm.isPaused)
@@ -91,7 +96,7 @@ public sealed partial class AutoplayBot : Component
 
     private void HandleGameOver(GameManager gm)
     {
-        var screen = gm.canvasController?.gameOverController;
+        var screen = targets.gameOverScreen;
         if (screen == null || screen.IsDestroyed || !screen.IsOpen) return;
         if (double.IsNaN(gameOverSeenAt)) gameOverSeenAt = Time.UnscaledTime;
         if (Time.UnscaledTime - gameOverSeenAt < thinkingTime) return;

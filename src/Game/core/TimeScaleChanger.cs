@@ -15,7 +15,7 @@ public sealed class TimeScaleChanger : Component
     private Routine? animation;
 
     /// <summary>The audio mixer.</summary>
-    public AudioMixer? mixer;
+    public AudioMixer? mixer { get; init; }
 
     /// <summary>The current scene's changer, or null when the scene has none.</summary>
     public static TimeScaleChanger? Instance => instance;

@@ -19,51 +19,53 @@ public sealed class AltitudeMarkerController : Component
     private const float GlideSmoothTime = 0.3f;
 
     /// <summary>The horizontal line; only its alpha is animated.</summary>
-    public Image markerLineImage = null!;
+    public required Image markerLineImage { get; init; }
 
     /// <summary>Projects the marked point to the screen.</summary>
-    public Camera? mainCamera;
+    public Camera? mainCamera { get; private set; }
 
     /// <summary>Shows the height as "{0}m".</summary>
-    public Text altitudeValueHolder = null!;
+    public required Text altitudeValueHolder { get; init; }
 
     /// <summary>Its alpha fades the label.</summary>
-    public CanvasGroup altitudeValueGroup = null!;
+    public required CanvasGroup altitudeValueGroup { get; init; }
 
     /// <summary>Record icon next to the value.</summary>
-    public Image highscoreIcon = null!;
+    public required Image highscoreIcon { get; init; }
 
     /// <summary>Easing of the fades, over [0, 1].</summary>
-    public Func<float, float> fadingInAnimationCurve = t => t;
-    public Func<float, float> fadingOutAnimationCurve = t => t;
+    public Func<float, float> fadingInAnimationCurve { get; init; } = t => t;
+    public Func<float, float> fadingOutAnimationCurve { get; init; } = t => t;
 
     /// <summary>Fade in on each update and out 2 s later.</summary>
-    public bool automaticallyFade;
+    public bool automaticallyFade { get; init; }
 
     /// <summary>Begin in the faded state.</summary>
-    public bool startFadedOut;
-
-    public float visibleTextAlpha = 0.8f;
-    public float fadedTextAlpha = 0.5f;
-    public float visibleMarkerAlpha = 0.5f;
-    public float fadedMarkerAlpha = 0.1f;
+    public bool startFadedOut { get; init; }
+    public float visibleTextAlpha { get; init; } = 0.8f;
+    public float fadedTextAlpha { get; init; } = 0.5f;
+    public float visibleMarkerAlpha { get; init; } = 0.5f;
+    public float fadedMarkerAlpha { get; init; } = 0.1f;
 
     /// <summary>The world point being marked.</summary>
-    public Vector3 currentTargetedPoint;
+    public Vector3 currentTargetedPoint { get; private set; }
 
     /// <summary>Height of the last completed update.</summary>
-    public float lastTargetedAltitude;
+    public float lastTargetedAltitude { get; private set; }
 
     /// <summary>The marker is in its faded state.</summary>
-    public bool fadedOut;
+    public bool fadedOut { get; private set; }
 
     /// <summary>State of the smoothing glide.</summary>
-    public Vector3 velocity;
+    public Vector3 velocity { get; private set; }
 
     private RectTransform? rectTransform;
     private Canvas? canvas;
     private bool hasBeenPlaced;
     private readonly WaitForSecondsRealtime updateHold = new(2f);
+
+    /// <summary>Gives the marker the camera that projects the marked point (the builder does it once).</summary>
+    public void Init(Camera? camera) => mainCamera = camera;
 
     protected override void Awake()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
-using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Hud;
@@ -14,23 +14,70 @@ namespace Tamberlo.Hud;
 public sealed class AltitudeMarkersController : Component
 {
     /// <summary>Follows the top of the tower.</summary>
-    public AltitudeMarkerController currentGameAltitudeMarkerController = null!;
+    public required AltitudeMarkerController currentGameAltitudeMarkerController { get; init; }
 
     /// <summary>Stands at the best altitude of earlier games.</summary>
-    public AltitudeMarkerController bestAltitudeMarkerController = null!;
+    public required AltitudeMarkerController bestAltitudeMarkerController { get; init; }
 
     /// <summary>Played when the best altitude is passed.</summary>
-    public AudioSource? scoreAboveSoundEffectSource;
+    public AudioSource? scoreAboveSoundEffectSource { get; init; }
 
-    /// <summary>The saved best altitude, in metres.</summary>
-    public int bestAltitude;
+    /// <summary>The best altitude before this game, in metres.</summary>
+    public int bestAltitude { get; private set; }
 
     /// <summary>The tower top has passed the best altitude and has not gone back below it since.</summary>
-    public bool wentPastBestAltitude;
+    public bool wentPastBestAltitude { get; private set; }
+
+    /// <summary>The game whose tower the markers follow (given by <see cref="Init"/>).</summary>
+    public GameRun? run { get; private set; }
+
+    /// <summary>Follows <paramref name="gameRun"/>'s measures from now on.</summary>
+    public void Init(GameRun gameRun)
+    {
+        if (run != null && IsActiveAndEnabled) Unsubscribe();
+        run = gameRun;
+        bestAltitude = gameRun.bestAltitude;
+        if (IsActiveAndEnabled) Subscribe();
+    }
+
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (run == null) return;
+        run.AltitudeChanged -= OnAltitudeChanged;
+        run.AltitudeChanged += OnAltitudeChanged;
+        run.PauseChanged -= OnPauseChanged;
+        run.PauseChanged += OnPauseChanged;
+        run.Ended -= OnEnded;
+        run.Ended += OnEnded;
+        run.Continued -= ShowAltitudeMarker;
+        run.Continued += ShowAltitudeMarker;
+    }
+
+    private void Unsubscribe()
+    {
+        if (run == null) return;
+        run.AltitudeChanged -= OnAltitudeChanged;
+        run.PauseChanged -= OnPauseChanged;
+        run.Ended -= OnEnded;
+        run.Continued -= ShowAltitudeMarker;
+    }
+
+    private void OnAltitudeChanged(int altitude, Vector3 top) => UpdateAltitudeMarker(top);
+
+    private void OnPauseChanged(bool paused)
+    {
+        if (paused) HideAltitudeMarker();
+        else ShowAltitudeMarker();
+    }
+
+    private void OnEnded(GameResult result) => HideAltitudeMarker();
 
     protected override void Start()
     {
-        bestAltitude = SaveManager.Instance.GetBestAltitude();
         bestAltitudeMarkerController.UpdateAltitude(new Vector3(0, bestAltitude, 0));
         bestAltitudeMarkerController.ShowHighScoreIcon();
         currentGameAltitudeMarkerController.GameObject.SetActive(false);

@@ -5,82 +5,104 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Powers;
-using Tamberlo.Progress;
-using Tamberlo.Tower;
+using Tamberlo.Run;
 using Tamberlo.Tokens;
+using Tamberlo.Tower;
 using Translations;
 
 namespace Tamberlo.Hud;
 
 /// <summary>
-/// The score counter at the top of the screen: it counts the blocks resting in the tower, pays tokens at every
-/// tenth block, widens the floor up to sixty blocks and tells the player when the best score is near or beaten.
-/// One per game scene; a continued game keeps it and its counters. Without its labels and pictures (the tower's
-/// preview and tests) it still counts, pays and widens the floor.
+/// The score counter at the top of the screen. It shows the blocks resting in the tower as the run counts them,
+/// punches at each change and flashes at every tenth block, pays out the tokens the run says are due, plays the
+/// floor's widening, and tells the player when the best score is near or beaten. One per game scene; a continued
+/// game keeps it. Without its labels and pictures (the tower's preview and tests) it still pays the tokens.
 /// </summary>
 public sealed class ScoreDisplayController : Component
 {
     /// <summary>Shows the current score.</summary>
-    public Text? scoreHolder;
+    public Text? scoreHolder { get; init; }
 
     /// <summary>The label's transform, which the punches move.</summary>
-    public RectTransform? scoreHolderTransform;
+    public RectTransform? scoreHolderTransform { get; init; }
 
     /// <summary>Shown while the score is above the best score.</summary>
-    public Image? highscoreIcon;
+    public Image? highscoreIcon { get; init; }
 
     /// <summary>Speech bubbles shown once per game at 80 % of the best score; they hide themselves.</summary>
-    public GameObject? closeToHighscoreBubbles;
+    public GameObject? closeToHighscoreBubbles { get; init; }
 
     /// <summary>The bubbles' text: the best score in blocks.</summary>
-    public Text? closeToHighscoreBubbleScoreHolder;
-
-    /// <summary>Receives the floor extensions.</summary>
-    public FloorController? floorController;
+    public Text? closeToHighscoreBubbleScoreHolder { get; init; }
 
     /// <summary>Flashes and grows at every multiple of ten.</summary>
-    public Image? thresholdImpactImage;
+    public Image? thresholdImpactImage { get; init; }
 
     /// <summary>Played when a floor extension is added.</summary>
-    public AudioSource? thresholdReachedAudioSource;
+    public AudioSource? thresholdReachedAudioSource { get; init; }
 
     /// <summary>Played when the score goes down.</summary>
-    public AudioSource? removeBlockAudioSource;
+    public AudioSource? removeBlockAudioSource { get; init; }
 
     /// <summary>Played when the best score is beaten.</summary>
-    public AudioSource? scoreAboveAudioSource;
+    public AudioSource? scoreAboveAudioSource { get; init; }
 
     /// <summary>Makes one flying token picture under the given parent, for every token given.</summary>
-    public Func<Transform, GameObject>? earnedTokenPrefab;
+    public Func<Transform, GameObject>? earnedTokenPrefab { get; init; }
 
     /// <summary>Parent of the flying token pictures.</summary>
-    public Transform? earnedTokenContainer;
+    public Transform? earnedTokenContainer { get; init; }
 
-    /// <summary>The player's best score before this game, read once at creation.</summary>
-    public int highscore;
+    /// <summary>The player's best score before this game.</summary>
+    public int highscore { get; private set; }
 
-    /// <summary>Blocks counted in the tower now.</summary>
-    public int currentScore;
+    /// <summary>Blocks counted in the tower now: the run's count.</summary>
+    public int currentScore => run?.currentScore ?? 0;
 
     /// <summary>The close-to-best bubbles have been shown in this game.</summary>
-    public bool bubblesSeen;
+    public bool bubblesSeen { get; private set; }
 
-    /// <summary>Highest multiple of ten for which tokens were already given.</summary>
-    public int highestReachedThreshold;
+    /// <summary>Highest multiple of ten for which tokens were already given: the run's.</summary>
+    public int highestReachedThreshold => run?.highestReachedThreshold ?? 0;
 
     /// <summary>A token-giving routine is running.</summary>
-    public bool isGiving;
+    public bool isGiving { get; private set; }
+
+    /// <summary>Tokens due that the running payout has not given yet.</summary>
+    public int tokensToGive { get; private set; }
+
+    /// <summary>The game whose blocks this counter shows (given by <see cref="Init"/>).</summary>
+    public GameRun? run { get; private set; }
+
+    /// <summary>The floor, for <see cref="AddFloorExtension"/> (given by <see cref="Init"/>).</summary>
+    public FloorController? floorController { get; private set; }
 
     private readonly Vector2 smallPunch = new(0, 10);
     private readonly Vector2 bigPunch = new(0, 15);
     private readonly WaitForSecondsRealtime tokenEarnInterval = new(0.3f);
+    private Vector3 flashRestScale = Vector3.One;
+    private bool subscribed;
+
+    /// <summary>Shows <paramref name="gameRun"/> from now on; its best score is the one the bubbles and the icon compare with.</summary>
+    public void Init(GameRun gameRun, FloorController? floor)
+    {
+        Unsubscribe();
+        run = gameRun;
+        floorController = floor;
+        highscore = gameRun.highScore;
+        if (IsActiveAndEnabled) Subscribe();
+        ShowScore();
+    }
 
     protected override void Awake()
     {
-        highscore = SaveManager.Instance.GetHighScore();
+        if (thresholdImpactImage != null) flashRestScale = thresholdImpactImage.Transform.LocalScale;
         ShowScore();
     }
+
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
 
     // The first game's language is chosen once the scene has loaded, after Awake: the text waits for it.
     protected override void Start()
@@ -89,52 +111,71 @@ public sealed class ScoreDisplayController : Component
             closeToHighscoreBubbleScoreHolder.Content = I18n.Instance.Translate("{0} blocks", highscore);
     }
 
-    /// <summary>A block came to rest in the tower: one more, with the punches, tokens, floor extension and record cues.</summary>
-    public void AddNewBlockToScore()
+    private void Subscribe()
     {
-        currentScore++;
-        SaveManager.Instance.SetCurrentScore(currentScore);
-        ShowScore();
+        if (subscribed || run == null) return;
+        subscribed = true;
+        run.BlockAdded += OnBlockAdded;
+        run.BlockRemoved += OnBlockRemoved;
+        run.TokensEarned += OnTokensEarned;
+        run.FloorThresholdReached += OnFloorThresholdReached;
+    }
 
-        if (currentScore % 10 != 0) AnimateScoreIncrease();
-        else
-        {
-            if (currentScore <= 60)
-            {
-                floorController?.AddFloorExtension(currentScore / 10);
-                thresholdReachedAudioSource?.Play();
-            }
-            if (currentScore > highestReachedThreshold)
-            {
-                StartRoutine(GiveTokenForDozens(currentScore / 10));
-                highestReachedThreshold = currentScore;
-            }
-            AnimateThreshold();
-        }
+    private void Unsubscribe()
+    {
+        if (!subscribed || run == null) return;
+        subscribed = false;
+        run.BlockAdded -= OnBlockAdded;
+        run.BlockRemoved -= OnBlockRemoved;
+        run.TokensEarned -= OnTokensEarned;
+        run.FloorThresholdReached -= OnFloorThresholdReached;
+    }
+
+    /// <summary>A block came to rest in the tower: the run counts it, and this counter shows it.</summary>
+    public void AddNewBlockToScore() => run?.AddBlockToTower();
+
+    /// <summary>A counted block left the tower: the run counts it out, and this counter shows it.</summary>
+    public void ReduceScoreByOne() => run?.RemoveBlockFromTower();
+
+    private void OnBlockAdded(int score)
+    {
+        ShowScore();
+        if (score % GameRun.ThresholdStep != 0) AnimateScoreIncrease();
+        else AnimateThreshold();
 
         if (highscore < 1) return;
-        if (currentScore > highscore && !IsShown(highscoreIcon?.GameObject))
+        if (score > highscore && !IsShown(highscoreIcon?.GameObject))
         {
             highscoreIcon?.GameObject.SetActive(true);
             scoreAboveAudioSource?.Play();
         }
         // Single precision on purpose: 4 / 5 must count as 0.8.
-        if ((float)currentScore / highscore >= 0.8f && !IsShown(closeToHighscoreBubbles) && !bubblesSeen)
+        if ((float)score / highscore >= 0.8f && !IsShown(closeToHighscoreBubbles) && !bubblesSeen)
         {
             closeToHighscoreBubbles?.SetActive(true);
             bubblesSeen = true;
         }
     }
 
-    /// <summary>A counted block left the tower: one less. Tokens, bubbles and floor extensions stay.</summary>
-    public void ReduceScoreByOne()
+    private void OnBlockRemoved(int score)
     {
-        currentScore--;
-        SaveManager.Instance.SetCurrentScore(currentScore);
         AnimateScoreIncrease();
         ShowScore();
         removeBlockAudioSource?.Play();
-        if (highscore >= currentScore && IsShown(highscoreIcon?.GameObject)) highscoreIcon!.GameObject.SetActive(false);
+        if (highscore >= score && IsShown(highscoreIcon?.GameObject)) highscoreIcon!.GameObject.SetActive(false);
+    }
+
+    private void OnFloorThresholdReached(int extension) => thresholdReachedAudioSource?.Play();
+
+    private void OnTokensEarned(int tokens)
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            // No routine can run on an inactive counter: the tokens are still the player's.
+            if (WalletManager.HasInstance) WalletManager.Instance.Earn(tokens);
+            return;
+        }
+        StartRoutine(GiveTokenForDozens(tokens));
     }
 
     /// <summary>Adds floor extension number <paramref name="extensionNumber"/> (nothing when it exists already).</summary>
@@ -144,31 +185,37 @@ public sealed class ScoreDisplayController : Component
     public void AnimateScoreIncrease()
         => scoreHolderTransform?.Transform.PunchPosition(new Vector3(smallPunch, 0), 0.5f, 2, 0f).SetSnapping();
 
-    /// <summary>The big punch and the flash of a multiple of ten.</summary>
+    /// <summary>The big punch and the flash of a multiple of ten; the flash grows from its rest size every time.</summary>
     public void AnimateThreshold()
     {
         scoreHolderTransform?.Transform.PunchPosition(new Vector3(bigPunch, 0), 0.75f, 8, 0f).SetSnapping();
         var flash = thresholdImpactImage;
         if (flash == null) return;
+        Tween.Kill(flash.Transform);
+        Tween.Kill(flash);
         flash.GameObject.SetActive(true);
-        flash.Transform.TweenLocalScale(new Vector3(3, 3, 3), 0.75f).SetEase(Ease.OutQuad);
-        Tween.To(() => flash.Alpha, a => flash.Alpha = a, flash.Alpha, 0.75f)
+        flash.Transform.LocalScale = flashRestScale;
+        flash.Transform.TweenLocalScale(flashRestScale * 3, 0.75f).SetEase(Ease.OutQuad);
+        Tween.To(() => flash.Alpha, a => flash.Alpha = a, 0f, 0.75f)
             .From(1f)
             .SetEase(Ease.OutQuad)
             .SetTarget(flash, "Alpha");
     }
 
-    /// <summary>Gives <paramref name="numberOfDozen"/> tokens one by one, 0.3 s of real time apart.</summary>
+    /// <summary>
+    /// Gives <paramref name="numberOfDozen"/> tokens one by one, 0.3 s of real time apart. Tokens that fall due while
+    /// a payout runs join it, so every token due is paid.
+    /// </summary>
     public IEnumerator<object?> GiveTokenForDozens(int numberOfDozen)
     {
+        tokensToGive += numberOfDozen;
         if (isGiving) yield break;
         isGiving = true;
-        int given = 0;
-        while (given < numberOfDozen)
+        while (tokensToGive > 0)
         {
-            given++;
+            tokensToGive--;
             if (earnedTokenPrefab != null && earnedTokenContainer != null) earnedTokenPrefab(earnedTokenContainer);
-            WalletManager.Instance.Earn(1);
+            if (WalletManager.HasInstance) WalletManager.Instance.Earn(1);
             yield return tokenEarnInterval;
         }
         isGiving = false;

@@ -13,16 +13,45 @@ public sealed class SpeedUpIconController : Component
     public const float ProTipHiddenY = 200f;
 
     /// <summary>The indicator; only its alpha blinks.</summary>
-    public Image speedUpIcon = null!;
+    public required Image speedUpIcon { get; init; }
 
     /// <summary>The tip panel.</summary>
-    public RectTransform proTipRectTransform = null!;
+    public required RectTransform proTipRectTransform { get; init; }
+
+    /// <summary>The dropper whose speed-up this shows (given by <see cref="Init"/>).</summary>
+    public DropperController? dropper { get; private set; }
 
     private Sequence? speedUpSequence;
     private Sequence? proTipSequence;
     private Vector2 proTipRestPosition;
 
+    /// <summary>Shows <paramref name="shown"/>'s speed-up and tip from now on.</summary>
+    public void Init(DropperController? shown)
+    {
+        if (IsActiveAndEnabled) Unsubscribe();
+        dropper = shown;
+        if (IsActiveAndEnabled) Subscribe();
+    }
+
     protected override void Awake() => proTipRestPosition = proTipRectTransform.AnchoredPosition;
+
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (dropper == null) return;
+        dropper.SpeedUpShown += ShowSpeedUpAnimation;
+        dropper.ProTipShown += ShowProTip;
+    }
+
+    private void Unsubscribe()
+    {
+        if (dropper == null) return;
+        dropper.SpeedUpShown -= ShowSpeedUpAnimation;
+        dropper.ProTipShown -= ShowProTip;
+    }
 
     /// <summary>True: shows the indicator blinking (in and out every half second) until called with false.</summary>
     public void ShowSpeedUpAnimation(bool show)

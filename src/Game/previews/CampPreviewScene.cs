@@ -51,17 +51,17 @@ public static class CampPreviewScene
         var camera = new GameObject("PreviewCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.FarClipPlane = 600;
-        camera.GameObject.AddComponent<Director>(d =>
+        camera.GameObject.AddComponent(new Director
         {
-            d.Stops = ReadList("CAMP_PREVIEW_STOPS", "0.2,0.05,0.3,0.55,0.6,0.64,0.7,0.82,0.97");
-            d.Heights = ReadList("CAMP_PREVIEW_HEIGHTS", "0");
-            d.Pitch = ReadList("CAMP_PREVIEW_PITCH", "9")[0];
-            d.Yaw = ReadList("CAMP_PREVIEW_YAW", "0")[0];
-            d.Hold = (int)ReadList("CAMP_PREVIEW_HOLD", "180")[0];
-            d.Close = Environment.GetEnvironmentVariable("CAMP_PREVIEW_CLOSE") != null ? ReadList("CAMP_PREVIEW_CLOSE", "0") : null;
-            d.Orbit = Environment.GetEnvironmentVariable("CAMP_PREVIEW_ORBIT") != null ? ReadList("CAMP_PREVIEW_ORBIT", "25") : null;
-            d.DayNight = ctx.DayNight;
-            d.Tower = BuildTower();
+            Stops = ReadList("CAMP_PREVIEW_STOPS", "0.2,0.05,0.3,0.55,0.6,0.64,0.7,0.82,0.97"),
+            Heights = ReadList("CAMP_PREVIEW_HEIGHTS", "0"),
+            Pitch = ReadList("CAMP_PREVIEW_PITCH", "9")[0],
+            Yaw = ReadList("CAMP_PREVIEW_YAW", "0")[0],
+            Hold = (int)ReadList("CAMP_PREVIEW_HOLD", "180")[0],
+            Close = Environment.GetEnvironmentVariable("CAMP_PREVIEW_CLOSE") != null ? ReadList("CAMP_PREVIEW_CLOSE", "0") : null,
+            Orbit = Environment.GetEnvironmentVariable("CAMP_PREVIEW_ORBIT") != null ? ReadList("CAMP_PREVIEW_ORBIT", "25") : null,
+            DayNight = ctx.DayNight,
+            Tower = BuildTower(),
         });
     }
 
@@ -91,15 +91,15 @@ public static class CampPreviewScene
         private int stop = -1;
         private float held;
 
-        public float[] Stops { get; set; } = Array.Empty<float>();
-        public float[] Heights { get; set; } = Array.Empty<float>();
-        public float Pitch { get; set; }
-        public float Yaw { get; set; }
-        public int Hold { get; set; } = 180;
-        public float[]? Close { get; set; }
-        public float[]? Orbit { get; set; }
-        public Ambience.DayNightController? DayNight { get; set; }
-        public Transform? Tower { get; set; }
+        public float[] Stops { get; init; } = Array.Empty<float>();
+        public float[] Heights { get; init; } = Array.Empty<float>();
+        public float Pitch { get; init; }
+        public float Yaw { get; init; }
+        public int Hold { get; init; } = 180;
+        public float[]? Close { get; init; }
+        public float[]? Orbit { get; init; }
+        public Ambience.DayNightController? DayNight { get; init; }
+        public Transform? Tower { get; init; }
 
         protected override void Update()
         {
@@ -107,7 +107,7 @@ public static class CampPreviewScene
             int index = Math.Max(0, (int)((Engine.Timing.Time.FrameCount + hold / 2) / hold) - 1);
             int count = Stops.Length * Heights.Length * (Orbit?.Length ?? 1);
             // The day is held at the stop's time (on a slow renderer seconds pass before a picture is taken).
-            if (DayNight != null && stop >= 0) DayNight.journey = held * DayNight.lengthOfDayInSeconds;
+            if (DayNight != null && stop >= 0) DayNight.SetTimeOfDay(held);
             if (index != stop && count > 0)
             {
                 stop = index;
@@ -115,7 +115,7 @@ public static class CampPreviewScene
                 held = percent;
                 float height = Heights[index / Stops.Length % Heights.Length];
                 float orbit = Orbit == null ? float.NaN : Orbit[index / (Stops.Length * Heights.Length) % Orbit.Length];
-                if (DayNight != null) DayNight.journey = percent * DayNight.lengthOfDayInSeconds;
+                DayNight?.SetTimeOfDay(percent);
                 Console.WriteLine(FormattableString.Invariant($"[camp-preview] stop {index}: time of day {percent:0.###}, tower {height:0} m"));
                 if (Tower != null)
                     foreach (var block in Tower.Children) block.GameObject.SetActive(block.LocalPosition.Y < height);

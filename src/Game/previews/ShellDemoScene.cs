@@ -31,7 +31,7 @@ public static class ShellDemoScene
         BuildActionBar(ctx);
         ShellBuilder.Create(ctx);
         ShellBuilder.Wire(ctx);
-        new GameObject("ShellDemo").AddComponent<Timeline>().Context = ctx;
+        new GameObject("ShellDemo").AddComponent(new Timeline { Context = ctx });
     }
 
     /// <summary>The in-game buttons, on a canvas of their own named "ActionBar" as in the game.</summary>
@@ -41,12 +41,12 @@ public static class ShellDemoScene
         var bar = UiFactory.CreateElement(hud.Transform, "ActionBar");
         bar.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(124, 420), new Vector2(0, 1));
         bar.GameObject.AddComponent<Canvas>();
-        bar.GameObject.AddComponent<CanvasGroup>();
+        ctx.ActionBar = bar.GameObject.AddComponent<CanvasGroup>();
         var layout = bar.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 24;
         var ink = UiColors.FromHex("#2F3448").WithAlpha(0.85f);
         ShellBuilder.RoundButton(bar.Transform, "Pause", GameSprites.Pause, ink, UiColors.White, 124, null);
-        ShellBuilder.RoundButton(bar.Transform, "Screenshot", GameSprites.Camera, ink, UiColors.White, 124, () => ctx.ScreenShot?.TakeScreenShot(""));
+        ShellBuilder.RoundButton(bar.Transform, "Screenshot", GameSprites.Camera, ink, UiColors.White, 124, () => ctx.ScreenShot?.TakeScreenShot());
         ShellBuilder.RoundButton(bar.Transform, "Settings", GameSprites.Gear, ink, UiColors.White, 124, () => ctx.SettingsPopup?.Show());
         var score = UiFactory.CreateText(hud.Transform, "Score", "24", 170, UiColors.White, Engine.UI.Typography.TextAlignment.Top);
         score.Bold = true;
@@ -64,7 +64,7 @@ public static class ShellDemoScene
         private SmallPopupController? dialog;
 
         /// <summary>The shell it plays.</summary>
-        public GameSceneContext Context { get; set; } = null!;
+        public required GameSceneContext Context { get; init; }
 
         protected override void Start()
         {
@@ -77,7 +77,7 @@ public static class ShellDemoScene
             steps.Add((10.0f, () => c.SettingsPopup!.Hide()));
             steps.Add((11.0f, () =>
             {
-                dialog = ShellBuilder.CreateSmallPopup("UnlockPopup", GameSprites.Balloon);
+                dialog = ShellBuilder.CreateSmallPopup(c.PopupCanvas!.Transform, c.PopupHost, "UnlockPopup", GameSprites.Balloon);
                 dialog.Init("Balloon", T("Unlock this power for \n <b>{0}</b> <sprite name=\"token\">?", 50), T("Unlock for {0} <sprite name=\"token\">", 50), close => close());
             }));
             steps.Add((14.0f, () => dialog?.Hide()));
@@ -86,14 +86,14 @@ public static class ShellDemoScene
             steps.Add((18.0f, () =>
             {
                 var screen = Engine.EngineRuntime.Current.Screen;
-                ShellBuilder.CreateFingerHint(c.PopupCanvas!.Transform, new Vector2(screen.Width * 0.5f, screen.Height * 0.72f), T("Not enough <sprite name=\"token\">!"));
+                ShellBuilder.CreateFingerHint(c.PopupCanvas!.Transform, new Vector2(screen.Width * 0.5f, screen.Height * 0.72f), T("Not enough <sprite name=\"token\">!"), c.PopupCanvas.Transform);
             }));
-            steps.Add((20.0f, () => c.ScreenShot!.TakeScreenShot("")));
+            steps.Add((20.0f, () => c.ScreenShot!.TakeScreenShot()));
             steps.Add((23.0f, () => c.ScreenShot!.screenShotSharingObject!.GetComponent<Ui.Screenshot.ScreenShotSharingController>()!.SaveOnTap()));
             steps.Add((26.0f, () => c.ScreenShot!.screenShotSharingObject!.GetComponent<Ui.Screenshot.ScreenShotSharingController>()!.CancelScreenshot()));
             steps.Add((27.5f, () =>
             {
-                dialog = ShellBuilder.CreateSmallPopup("DeletePopup", GameSprites.Remover);
+                dialog = ShellBuilder.CreateSmallPopup(c.PopupCanvas!.Transform, c.PopupHost, "DeletePopup", GameSprites.Remover);
                 dialog.Init("Jürgen", "Remove this friend?", "OK", close => close(), isDanger: true);
             }));
         }

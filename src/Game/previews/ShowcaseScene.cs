@@ -42,7 +42,7 @@ public static class ShowcaseScene
         BuildGround(random);
         var group = new GameObject("Camera targets").AddComponent<TargetGroup>();
         var blocks = BuildTower(runtime, group);
-        BuildCampfire(new Vector3(-9.8f, 0, -1.5f));
+        CampfireBuilder.Build(null, new Vector3(-9.8f, 0, -1.5f), new CampfireBuilder.Options { StartLit = true });
         BuildBalloon(blocks[2].Transform);
         BuildCameras(group, blocks[^1].Transform);
         ShowcasePanel.Build();
@@ -135,69 +135,10 @@ public static class ShowcaseScene
             eye.CastShadows = false;
             eyes[e] = eye;
         }
-        var block = obj.AddComponent<ToyBlock>(b => { b.Rest = rest; b.RestRotation = rotation; b.DropAt = dropAt; b.Eyes = eyes; b.Size = size; });
+        var block = obj.AddComponent(new ToyBlock { Rest = rest, RestRotation = rotation, DropAt = dropAt, Eyes = eyes, Size = size });
         obj.AddComponent<CameraImpulse>(i => i.Gain = 0.015f);
         obj.Transform.SetPositionAndRotation(rest, rotation);
         return block;
-    }
-
-    private static void BuildCampfire(Vector3 at)
-    {
-        var bark = new Material { Color = Color.FromHex("#6B4226"), Smoothness = 0.1f, Emission = new Color(0.25f, 0.08f, 0.02f) };
-        for (int i = 0; i < 3; i++)
-        {
-            var log = new GameObject("Log").AddComponent<MeshRenderer>();
-            log.Mesh = Primitives.Cylinder(0.16f, 1.5f, 8);
-            log.SharedMaterial = bark;
-            log.Transform.Position = at + new Vector3(0, 0.18f, 0);
-            log.Transform.Rotation = MathUtil.FromEuler(0, i * 60, 75);
-        }
-        var stones = new Material { Color = Color.FromHex("#77787C") };
-        for (int i = 0; i < 8; i++)
-        {
-            var s = new GameObject("Stone").AddComponent<MeshRenderer>();
-            s.Mesh = RockMesh.Create(0.22f, 100 + i);
-            s.SharedMaterial = stones;
-            float a = i * MathF.Tau / 8;
-            s.Transform.Position = at + new Vector3(MathF.Cos(a) * 0.95f, 0.08f, MathF.Sin(a) * 0.95f);
-        }
-
-        var fire = new GameObject("Fire").AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone(12, 0.35f);
-            p.EmissionRate = 60;
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartSpeed = new FloatRange(1.4f, 2.6f);
-            p.StartSize = new FloatRange(0.5f, 0.9f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFD166"), Color.FromHex("#FF8C42"));
-            p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.5f, new Color(1, 0.55f, 0.25f, 0.9f)), (1, new Color(0.8f, 0.2f, 0.1f, 0)));
-            p.SizeOverLifetime = t => 1 - t * 0.7f;
-            p.Blend = BlendMode.Additive;
-            p.GravityModifier = -0.05f;
-            p.SimulationSpace = SimulationSpace.World;
-        });
-        fire.Transform.Position = at + new Vector3(0, 0.25f, 0);
-
-        var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone(8, 0.3f);
-            p.EmissionRate = 6;
-            p.StartLifetime = new FloatRange(3f, 4.5f);
-            p.StartSpeed = new FloatRange(0.9f, 1.4f);
-            p.StartSize = new FloatRange(0.6f, 0.9f);
-            p.StartColor = new ColorRange(new Color(0.78f, 0.78f, 0.8f, 0.4f), new Color(0.9f, 0.9f, 0.92f, 0.3f));
-            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.15f, Color.White), (1, new Color(1, 1, 1, 0)));
-            p.SizeOverLifetime = t => 1 + t * 2.2f;
-            p.SimulationSpace = SimulationSpace.World;
-        });
-        smoke.Transform.Position = at + new Vector3(0, 1.1f, 0);
-
-        var glow = new GameObject("Fire glow").AddComponent<MeshRenderer>();
-        glow.Mesh = Primitives.Sphere(1, 16, 10);
-        glow.SharedMaterial = new Material(Shader.Unlit, "Glow") { Color = new Color(1f, 0.5f, 0.15f, 0.1f), Blend = BlendMode.Additive };
-        glow.CastShadows = false;
-        glow.Transform.Position = at + new Vector3(0, 0.5f, 0);
-        glow.AddComponent<Flicker>();
     }
 
     private static void BuildBalloon(Transform block)
@@ -209,7 +150,7 @@ public static class ShowcaseScene
         line.Width = 0.035f;
         line.Color = new Color(0.95f, 0.95f, 0.95f);
         line.PositionCount = 2;
-        balloon.GameObject.AddComponent<Bobbing>(b => b.Anchor = block);
+        balloon.GameObject.AddComponent(new Bobbing { Anchor = block });
     }
 
     private static void BuildCameras(TargetGroup group, Transform towerTop)
@@ -234,7 +175,7 @@ public static class ShowcaseScene
         close.Follow = towerTop;
         close.LookAt = towerTop;
         close.Body = new FollowOffsetBody { FollowOffset = new Vector3(7, 2.5f, -13), Damping = 0.4f };
-        close.GameObject.AddComponent<TakeTurns>(t => t.Other = wide);
+        close.GameObject.AddComponent(new TakeTurns { Other = wide });
         camObj.AddComponent<PeriodicShake>();
     }
 
@@ -266,11 +207,11 @@ public static class ShowcaseScene
         private float lookTime;
         private Vector2 look;
 
-        public Vector3 Rest { get; set; }
-        public Quaternion RestRotation { get; set; } = Quaternion.Identity;
-        public float DropAt { get; set; }
-        public Vector3 Size { get; set; }
-        public MeshRenderer[] Eyes { get; set; } = Array.Empty<MeshRenderer>();
+        public Vector3 Rest { get; init; }
+        public Quaternion RestRotation { get; init; } = Quaternion.Identity;
+        public float DropAt { get; init; }
+        public Vector3 Size { get; init; }
+        public IReadOnlyList<MeshRenderer> Eyes { get; init; } = Array.Empty<MeshRenderer>();
 
         /// <summary>The block's place in the camera's group: left out while it falls, so the view stays on the tower.</summary>
         public TargetGroupMember? Member { get; set; }
@@ -358,21 +299,10 @@ public static class ShowcaseScene
         }
     }
 
-    /// <summary>The campfire's glow breathes.</summary>
-    private sealed class Flicker : Component
-    {
-        protected override void Update()
-        {
-            float t = Time.TimeSinceStart;
-            float s = 0.8f + 0.08f * MathF.Sin(t * 9.1f) + 0.05f * MathF.Sin(t * 23.7f);
-            Transform.LocalScale = new Vector3(s, s * 0.8f, s);
-        }
-    }
-
     /// <summary>Floats above its block and keeps its string tied to the block's top.</summary>
     private sealed class Bobbing : Component
     {
-        public Transform? Anchor { get; set; }
+        public Transform? Anchor { get; init; }
 
         protected override void LateUpdate()
         {
@@ -397,7 +327,7 @@ public static class ShowcaseScene
     /// <summary>Gives the close camera the lead for a few seconds of every cycle, so the brain blends between the two.</summary>
     private sealed class TakeTurns : Component
     {
-        public VirtualCamera? Other { get; set; }
+        public VirtualCamera? Other { get; init; }
 
         protected override void Update()
         {

@@ -14,25 +14,26 @@ namespace Tamberlo.Previews;
 public sealed class TowerPreviewBot : Component
 {
     /// <summary>The dropper it plays.</summary>
-    public DropperController? dropper;
+    public DropperController? dropper { get; init; }
 
     /// <summary>Every this many blocks, a careless drop well off the tower.</summary>
-    public int carelessEvery = 17;
+    public int carelessEvery { get; init; } = 17;
 
     /// <summary>Every this many blocks, a resting block is frozen, and another outlined for a moment.</summary>
-    public int powerLookEvery = 7;
+    public int powerLookEvery { get; init; } = 7;
 
     /// <summary>Every this many blocks, a balloon is tied to a resting block a little below the top.</summary>
-    public int balloonEvery = 5;
+    public int balloonEvery { get; init; } = 5;
 
     /// <summary>How far below the tower's top the balloon's block lies: its balloon then floats over the tower, low enough under the hanging block that a block dropped on it bursts it.</summary>
-    public float balloonDepthMin = 3f, balloonDepthMax = 5.5f;
+    public float balloonDepthMin { get; init; } = 3f;
+    public float balloonDepthMax { get; init; } = 5.5f;
 
     /// <summary>Seconds the bot waits after tying a balloon, before it aims the next block (at the balloon, as likely as not).</summary>
-    public float balloonPause = 4f;
+    public float balloonPause { get; init; } = 4f;
 
     /// <summary>Seconds before the first block hangs (the day's intro in the game).</summary>
-    public float startDelay = 1f;
+    public float startDelay { get; init; } = 1f;
 
     private float target;
     private bool aimed;
@@ -48,7 +49,7 @@ public sealed class TowerPreviewBot : Component
         dropper?.InitFirstBlockToDrop();
         while (dropper != null)
         {
-            if (GameManager.HasInstance && GameManager.Instance.isGameOver)
+            if (dropper.run.isGameOver)
             {
                 yield return new WaitForSecondsRealtime(3.5f);
                 if (!hasContinued)

@@ -7,6 +7,8 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    /// <summary>The game played in this load of the scene (a fresh one with no bests unless the builder gives one).</summary>
+    public Run.GameRun Run { get; init; } = new(0, 0);
     /// <summary>The HUD's canvas (score, wallet, markers, action bar).</summary>
     public Engine.UI.Canvas? HudCanvas { get; set; }
     /// <summary>The score counter that resting blocks report to.</summary>
@@ -32,6 +34,8 @@ public sealed class GameSceneContext
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
+    /// <summary>The session the popups register with and read the pause and game over from (none in a tool scene).</summary>
+    public Core.IPopupHost? PopupHost { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }
     public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
     public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
@@ -51,4 +55,27 @@ public sealed class GameSceneContext
     public Powers.PowerCanvasController? PowerCanvas { get; set; }
     /// <summary>The badge on the action bar's powers button.</summary>
     public Engine.Core.GameObject? PowersBubble { get; set; }
+
+    /// <summary>What the game manager drives in this load of the scene.</summary>
+    public Session.GameSceneParts SessionParts() => new()
+    {
+        run = Run,
+        dropperController = Dropper,
+        cameraController = CameraController,
+        dayNightController = DayNight,
+        pausePopupController = PausePopup,
+        gameOverScreen = GameOverController,
+        blackTransition = IntroBackground,
+        actionBarCanvasGroup = ActionBar,
+    };
+
+    /// <summary>What the autoplay bot plays with in this load of the scene.</summary>
+    public Autoplay.BotTargets BotTargets() => new()
+    {
+        dropper = Dropper,
+        gameOverScreen = GameOverController,
+        settings = SettingsPopup,
+        screenshot = ScreenShot,
+        powerCanvas = PowerCanvas,
+    };
 }

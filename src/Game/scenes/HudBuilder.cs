@@ -53,39 +53,33 @@ public static class HudBuilder
         ctx.AltitudeMarkers = CreateAltitudeMarkers(root);
         var wallet = CreateWallet(root, out var walletIcon);
         ctx.WalletDisplay = wallet;
-        var score = CreateScore(root);
+        var flights = UiFactory.CreateElement(root, "EarnedTokens");
+        var score = CreateScore(root, flights, walletIcon);
         ctx.ScoreDisplay = score;
         ctx.ActionBar = CreateActionBar(root, ctx);
         ctx.SpeedUpIcon = CreateSpeedUp(root);
-
-        var flights = UiFactory.CreateElement(root, "EarnedTokens");
-        flights.Stretch();
-        score.earnedTokenContainer = flights.Transform;
-        var from = score.scoreHolderTransform!;
-        score.earnedTokenPrefab = parent => CreateEarnedToken(parent, from, walletIcon);
+        // The flying tokens pass over the score and the action bar, on their way to the wallet.
+        flights.Transform.SetAsLastSibling();
 
         var dropper = new GameObject("TokenDropper");
         var tokens = new GameObject("Tokens");
-        var tokenDropper = dropper.AddComponent<TokenDropperController>();
-        tokenDropper.tokenContainer = tokens.Transform;
-        tokenDropper.tokenPrefab = TokenTemplates.Create;
+        var tokenDropper = dropper.AddComponent(new TokenDropperController { tokenContainer = tokens.Transform, tokenPrefab = TokenTemplates.Create });
         ctx.TokenDropper = tokenDropper;
     }
 
-    /// <summary>Takes the main and game-on cameras and the floor from the tower's part.</summary>
+    /// <summary>Takes the game under way, the main and game-on cameras, the dropper and the floor from the tower's part.</summary>
     public static void Wire(GameSceneContext ctx)
     {
         var markers = ctx.AltitudeMarkers!;
-        markers.currentGameAltitudeMarkerController.mainCamera = ctx.MainCamera;
-        markers.bestAltitudeMarkerController.mainCamera = ctx.MainCamera;
-        ctx.ScoreDisplay!.floorController = ctx.Floor;
-        var tokenDropper = ctx.TokenDropper!;
-        tokenDropper.mainCamera = ctx.MainCamera;
-        tokenDropper.mainVirtualCamera = ctx.GameOnCamera;
-        tokenDropper.floorController = ctx.Floor;
+        markers.Init(ctx.Run);
+        markers.currentGameAltitudeMarkerController.Init(ctx.MainCamera);
+        markers.bestAltitudeMarkerController.Init(ctx.MainCamera);
+        ctx.ScoreDisplay!.Init(ctx.Run, ctx.Floor);
+        ctx.SpeedUpIcon!.Init(ctx.Dropper);
+        ctx.TokenDropper!.Init(ctx.MainCamera, ctx.GameOnCamera, ctx.Floor);
     }
 
-    private static ScoreDisplayController CreateScore(Transform root)
+    private static ScoreDisplayController CreateScore(Transform root, RectTransform flights, RectTransform walletIcon)
     {
         var area = UiFactory.CreateElement(root, "Score");
         area.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop), new Vector2(640, 210), new Vector2(0.5f, 1));
@@ -108,17 +102,21 @@ public static class HudBuilder
         var bubbles = CreateBubbles(root, out var bubbleText);
 
         var obj = area.GameObject;
-        var score = obj.AddComponent<ScoreDisplayController>();
-        score.scoreHolder = label;
-        score.scoreHolderTransform = value;
-        score.highscoreIcon = icon;
-        score.closeToHighscoreBubbles = bubbles;
-        score.closeToHighscoreBubbleScoreHolder = bubbleText;
-        score.thresholdImpactImage = flash;
-        score.thresholdReachedAudioSource = Sound(obj, SoundBank.Shared.Threshold);
-        score.removeBlockAudioSource = Sound(obj, SoundBank.Shared.BlockRemoved);
-        score.scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore);
-        return score;
+        flights.Stretch();
+        return obj.AddComponent(new ScoreDisplayController
+        {
+            scoreHolder = label,
+            scoreHolderTransform = value,
+            highscoreIcon = icon,
+            closeToHighscoreBubbles = bubbles,
+            closeToHighscoreBubbleScoreHolder = bubbleText,
+            thresholdImpactImage = flash,
+            thresholdReachedAudioSource = Sound(obj, SoundBank.Shared.Threshold),
+            removeBlockAudioSource = Sound(obj, SoundBank.Shared.BlockRemoved),
+            scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore),
+            earnedTokenContainer = flights.Transform,
+            earnedTokenPrefab = parent => CreateEarnedToken(parent, value, walletIcon),
+        });
     }
 
     private static GameObject CreateBubbles(Transform root, out Text text)
@@ -181,16 +179,11 @@ public static class HudBuilder
 
         var obj = panel.GameObject;
         var source = Sound(obj, null);
-        var wallet = obj.AddComponent<WalletDisplayController>();
-        wallet.amountHolder = label;
-        wallet.amountHolderTransform = amount;
-        wallet.tokenIconHolder = icon;
-        wallet.waveRectTransform = wave.RectTransform;
-        wallet.waveImage = wave;
-        wallet.audioSource = source;
-        wallet.earnSound = SoundBank.Shared.Earn;
-        wallet.paySound = SoundBank.Shared.Pay;
-        return wallet;
+        return obj.AddComponent(new WalletDisplayController
+        {
+            amountHolder = label, amountHolderTransform = amount, tokenIconHolder = icon, waveRectTransform = wave.RectTransform,
+            waveImage = wave, audioSource = source, earnSound = SoundBank.Shared.Earn, paySound = SoundBank.Shared.Pay,
+        });
     }
 
     private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)
@@ -253,11 +246,12 @@ public static class HudBuilder
         area.Stretch();
         var current = CreateMarker(area.Transform, "CurrentAltitudeMarker", UiColors.White, automaticallyFade: true);
         var best = CreateMarker(area.Transform, "BestAltitudeMarker", HudTuning.RecordGold, automaticallyFade: false);
-        var markers = area.GameObject.AddComponent<AltitudeMarkersController>();
-        markers.currentGameAltitudeMarkerController = current;
-        markers.bestAltitudeMarkerController = best;
-        markers.scoreAboveSoundEffectSource = Sound(area.GameObject, SoundBank.Shared.HighScore);
-        return markers;
+        return area.GameObject.AddComponent(new AltitudeMarkersController
+        {
+            currentGameAltitudeMarkerController = current,
+            bestAltitudeMarkerController = best,
+            scoreAboveSoundEffectSource = Sound(area.GameObject, SoundBank.Shared.HighScore),
+        });
     }
 
     private static AltitudeMarkerController CreateMarker(Transform parent, string name, Vector4 color, bool automaticallyFade)
@@ -288,20 +282,21 @@ public static class HudBuilder
         icon.GameObject.AddComponent<BesideText>().Setup(label, -44f);
         icon.GameObject.SetActive(false);
 
-        var controller = marker.GameObject.AddComponent<AltitudeMarkerController>();
-        controller.markerLineImage = line;
-        controller.altitudeValueHolder = label;
-        controller.altitudeValueGroup = group;
-        controller.highscoreIcon = icon;
-        controller.automaticallyFade = automaticallyFade;
-        controller.startFadedOut = true;
-        controller.visibleTextAlpha = HudTuning.VisibleTextAlpha;
-        controller.fadedTextAlpha = HudTuning.FadedTextAlpha;
-        controller.visibleMarkerAlpha = HudTuning.VisibleMarkerAlpha;
-        controller.fadedMarkerAlpha = HudTuning.FadedMarkerAlpha;
-        controller.fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t);
-        controller.fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t);
-        return controller;
+        return marker.GameObject.AddComponent(new AltitudeMarkerController
+        {
+            markerLineImage = line,
+            altitudeValueHolder = label,
+            altitudeValueGroup = group,
+            highscoreIcon = icon,
+            automaticallyFade = automaticallyFade,
+            startFadedOut = true,
+            visibleTextAlpha = HudTuning.VisibleTextAlpha,
+            fadedTextAlpha = HudTuning.FadedTextAlpha,
+            visibleMarkerAlpha = HudTuning.VisibleMarkerAlpha,
+            fadedMarkerAlpha = HudTuning.FadedMarkerAlpha,
+            fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t),
+            fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t),
+        });
     }
 
     private static SpeedUpIconController CreateSpeedUp(Transform root)
@@ -336,10 +331,7 @@ public static class HudBuilder
         text.RectTransform.Stretch(196, 22, 40, 22);
         tip.GameObject.SetActive(false);
 
-        var controller = holder.GameObject.AddComponent<SpeedUpIconController>();
-        controller.speedUpIcon = icon;
-        controller.proTipRectTransform = tip;
-        return controller;
+        return holder.GameObject.AddComponent(new SpeedUpIconController { speedUpIcon = icon, proTipRectTransform = tip });
     }
 
     /// <summary>A token picture that flies from the score into the wallet and goes.</summary>

@@ -5,7 +5,6 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
-using Tamberlo.Powers;
 using Tamberlo.Tokens;
 using HudTuning = Tamberlo.Scenes.Tuning.Hud;
 
@@ -71,10 +70,7 @@ public static class TokenTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = Animation.Value;
 
-        var token = root.AddComponent<TokenController>();
-        token.particles = sparks;
-        token.animator = animator;
-        token.audioSource = sound;
+        root.AddComponent(new TokenController { particles = sparks, animator = animator, audioSource = sound });
         return root;
     }
 

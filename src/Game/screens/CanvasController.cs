@@ -8,13 +8,13 @@ namespace Tamberlo.Screens;
 public sealed class CanvasController : Component
 {
     /// <summary>The main canvas's animation.</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
     /// <summary>The game-over screen.</summary>
-    public GameOverController? gameOverController;
+    public GameOverController? gameOverController { get; init; }
 
     /// <summary>The new-record animation's texts.</summary>
-    public HighscoreAnimationController? highscoreAnimationController;
+    public HighscoreAnimationController? highscoreAnimationController { get; init; }
 
     /// <summary>Opens the game-over screen.</summary>
     public void OpenGameOverPopup() => gameOverController?.Init();

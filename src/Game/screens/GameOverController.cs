@@ -6,7 +6,7 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Session;
 using Tamberlo.Social;
 using Translations;
@@ -17,84 +17,96 @@ namespace Tamberlo.Screens;
 /// The game-over screen: this game's results, a celebration of a new best, the record saved, and the two ways on:
 /// continue the same game once, or restart.
 /// </summary>
-public sealed partial class GameOverController : Component
+public sealed class GameOverController : Component, IGameOverScreen
 {
     /// <summary>Animation parameters of the panel.</summary>
     public const string GameOverTrigger = "GameOver", AcknowledgeHighscoreTrigger = "AcknowledgeHighscore",
         IsBestBlocks = "IsBestBlocks", IsBestAltitude = "IsBestAltitude", IsHighScore = "IsHighScore";
 
     /// <summary>The panel.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; init; }
 
     /// <summary>The screen's canvas.</summary>
-    public Canvas? canvas;
+    public Canvas? canvas { get; init; }
 
     /// <summary>The panel's fade.</summary>
-    public CanvasGroup? canvasGroup;
+    public CanvasGroup? canvasGroup { get; init; }
 
     /// <summary>The dark veil behind the panel.</summary>
-    public Image? backgroundImage;
+    public Image? backgroundImage { get; init; }
 
     /// <summary>This game's block count.</summary>
-    public Text? currentBlockCountHolder;
+    public Text? currentBlockCountHolder { get; init; }
 
     /// <summary>This game's altitude.</summary>
-    public Text? currentAltitudeHolder;
+    public Text? currentAltitudeHolder { get; init; }
 
     /// <summary>The new-record animation's texts.</summary>
-    public HighscoreAnimationController? highscoreAnimationController;
+    public HighscoreAnimationController? highscoreAnimationController { get; init; }
 
     /// <summary>The bests.</summary>
-    public HighscoresSectionController? highscoresSectionController;
+    public HighscoresSectionController? highscoresSectionController { get; init; }
 
     /// <summary>The continue button.</summary>
-    public Button? continueGameButton;
-
-    /// <summary>The continue button's looping wobble while it is offered.</summary>
-    public Tween? continueGameTweener;
+    public Button? continueGameButton { get; init; }
 
     /// <summary>The panel's animation state machine.</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
-    /// <summary>The localisation, taken at start.</summary>
-    public I18n? i18N;
+    /// <summary>The game whose end this screen shows.</summary>
+    public GameRun? run { get; init; }
 
     /// <summary>How the altitude is written.</summary>
-    public string altitudeFormatHolder = "{0}<size=40%>m</size>";
+    public string altitudeFormatHolder { get; init; } = "{0}<size=40%>m</size>";
+
+    /// <summary>The continue button's looping wobble while it is offered.</summary>
+    public Tween? continueGameTweener { get; private set; }
+
+    /// <summary>The localisation, taken at start.</summary>
+    public I18n? i18N { get; private set; }
 
     /// <summary>The continue has been taken in this scene.</summary>
-    public bool isContinuing;
+    public bool isContinuing { get; private set; }
 
     /// <summary>The bests before this game and this game's results, read at <see cref="Init"/>.</summary>
-    public int highScore, bestAltitude, currentScore, currentAltitude;
+    public int highScore { get; private set; }
+    public int bestAltitude { get; private set; }
+    public int currentScore { get; private set; }
+    public int currentAltitude { get; private set; }
 
     /// <summary>True from <see cref="Init"/> until the screen is left by a continue.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>The results are shown: the daily and friend challenge checks start here (this game's blocks and metres).</summary>
+    public event Action<int, int>? ChallengeCheckDue;
+
     protected override void Start() => i18N = I18n.Instance;
 
-    /// <summary>Opens the screen for the game that just ended.</summary>
+    /// <summary>
+    /// Opens the screen for the game that just ended, with the results the run folded into the bests at the end
+    /// (the save store has written them by then).
+    /// </summary>
     public void Init()
     {
-        var save = SaveManager.Instance;
-        highScore = save.GetHighScore();
-        bestAltitude = save.GetBestAltitude();
-        currentScore = save.GetCurrentScore();
-        currentAltitude = save.GetCurrentAltitude();
+        var game = run ?? new GameRun(0, 0);
+        var result = game.lastResult ?? new GameResult(game.currentScore, game.currentAltitude, game.highScore, game.bestAltitude, BlockOutCause.None);
+        highScore = result.highScore;
+        bestAltitude = result.bestAltitude;
+        currentScore = result.currentScore;
+        currentAltitude = result.currentAltitude;
         IsOpen = true;
         if (animator != null && !animator.Enabled) animator.Enabled = true;
 
-        OfferContinue(GameManager.HasInstance && !GameManager.Instance.isGameContinue);
+        OfferContinue(!game.isGameContinue);
         Analytics.LogEvent("game_over", "score", currentScore);
 
-        if (currentScore <= highScore && currentAltitude <= bestAltitude)
+        if (!result.isRecord)
         {
             animator?.SetTrigger(GameOverTrigger);
         }
-        else if (highScore == 0 && bestAltitude == 0)
+        else if (result.isFirstResult)
         {
             // A first game is its own best: no celebration.
-            save.SaveScoreInGame();
             SetScoresValues();
             StartChallengeCheck();
             animator?.SetTrigger(GameOverTrigger);
@@ -104,18 +116,16 @@ public sealed partial class GameOverController : Component
         else
         {
             highscoreAnimationController?.Init(currentScore, highScore, currentAltitude, bestAltitude);
-            if (currentScore > highScore)
+            if (result.isBestBlocks)
             {
                 animator?.SetBool(IsBestBlocks, true);
                 Analytics.LogEvent("new_highscore", "highscore", currentScore);
             }
-            if (currentAltitude > bestAltitude)
+            if (result.isBestAltitude)
             {
                 animator?.SetBool(IsBestAltitude, true);
                 Analytics.LogEvent("new_best_altitude", "altitude", currentAltitude);
             }
-            save.SaveScoreInGame();
-            save.Save(true, () => Messenger.Broadcast(EventName.New_Highscore));
             animator?.SetBool(IsHighScore, true);
         }
         SetScoresValues();
@@ -168,9 +178,8 @@ public sealed partial class GameOverController : Component
     /// <summary>Fills this game's results and refreshes the bests.</summary>
     public void SetScoresValues()
     {
-        var save = SaveManager.Instance;
-        if (currentBlockCountHolder != null) currentBlockCountHolder.Content = save.GetCurrentScore().ToString(CultureInfo.InvariantCulture);
-        if (currentAltitudeHolder != null) currentAltitudeHolder.Content = (i18N ?? I18n.Instance).Translate(altitudeFormatHolder, save.GetCurrentAltitude());
+        if (currentBlockCountHolder != null) currentBlockCountHolder.Content = currentScore.ToString(CultureInfo.InvariantCulture);
+        if (currentAltitudeHolder != null) currentAltitudeHolder.Content = (i18N ?? I18n.Instance).Translate(altitudeFormatHolder, currentAltitude);
         highscoresSectionController?.Init();
     }
 
@@ -196,8 +205,5 @@ public sealed partial class GameOverController : Component
         if (continueGameButton is { IsDestroyed: false }) continueGameButton.Transform.LocalRotation = Quaternion.Identity;
     }
 
-    private void StartChallengeCheck() => CheckChallenges(currentScore, currentAltitude);
-
-    // The daily and friend challenge checks belong to the social screens, which add them here.
-    partial void CheckChallenges(int score, int altitude);
+    private void StartChallengeCheck() => ChallengeCheckDue?.Invoke(currentScore, currentAltitude);
 }

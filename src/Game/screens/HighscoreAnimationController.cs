@@ -12,21 +12,20 @@ namespace Tamberlo.Screens;
 public sealed class HighscoreAnimationController : Component
 {
     /// <summary>The record's value.</summary>
-    public Text? highscoreValueHolder;
+    public Text? highscoreValueHolder { get; init; }
 
     /// <summary>"Blocks" or "meters".</summary>
-    public Text? highscoreLabelHolder;
+    public Text? highscoreLabelHolder { get; init; }
 
     /// <summary>"Highest number of blocks!" or "Highest altitude!".</summary>
-    public Text? highscoreSentenceHolder;
+    public Text? highscoreSentenceHolder { get; init; }
 
     /// <summary>Played when the animation moves on to the second record.</summary>
-    public AudioSource? secondWinSongForDoubleWin;
-
-    public int currentScore;
-    public int currentAltitude;
-    public int highscore;
-    public int bestAltitude;
+    public AudioSource? secondWinSongForDoubleWin { get; init; }
+    public int currentScore { get; private set; }
+    public int currentAltitude { get; private set; }
+    public int highscore { get; private set; }
+    public int bestAltitude { get; private set; }
 
     /// <summary>Takes this game's results and the bests before it, and shows the record that fell (blocks first).</summary>
     public void Init(int currentScore, int highScore, int currentAltitude, int bestAltitude)

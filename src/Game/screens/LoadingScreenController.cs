@@ -14,25 +14,25 @@ namespace Tamberlo.Screens;
 public sealed class LoadingScreenController : Component
 {
     /// <summary>The scout's animation; its trigger "Sit" starts the sitting down.</summary>
-    public Animator? scoutAnimator;
+    public Animator? scoutAnimator { get; init; }
 
     /// <summary>The music notes rising around the scout.</summary>
-    public ParticleSystem? scoutMusicParticles;
+    public ParticleSystem? scoutMusicParticles { get; init; }
 
     /// <summary>The speed-up indicator, shown while the sequence runs faster.</summary>
-    public GameObject? speedUpTimeController;
+    public GameObject? speedUpTimeController { get; init; }
 
     /// <summary>A press is held.</summary>
-    public bool isSpeedingUp;
+    public bool isSpeedingUp { get; private set; }
 
     /// <summary>Seconds of real time a press must last before time speeds up.</summary>
-    public float speedUpDelay = 0.15f;
+    public float speedUpDelay { get; init; } = 0.15f;
 
     /// <summary>Seconds of game time before the scout sits down.</summary>
-    public float sitDelay = 3f;
+    public float sitDelay { get; init; } = 3f;
 
     /// <summary>The time scale while the press is held.</summary>
-    public float speedUpTimeScale = 1.5f;
+    public float speedUpTimeScale { get; init; } = 1.5f;
 
     /// <summary>Number of times the game scene was asked for (0 or 1).</summary>
     public int SceneSwitches { get; private set; }

@@ -3,7 +3,7 @@ using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Session;
 using Tamberlo.Social;
 using Translations;
@@ -11,34 +11,37 @@ using Translations;
 namespace Tamberlo.Screens;
 
 /// <summary>The pause screen: this game's results and the bests, sliding in over a dark veil.</summary>
-public sealed class PausePopupController : Component
+public sealed class PausePopupController : Component, IPauseScreen
 {
     /// <summary>The panel.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; init; }
 
     /// <summary>The screen's canvas (disabled while hidden).</summary>
-    public Canvas? canvas;
+    public Canvas? canvas { get; init; }
 
     /// <summary>The panel's fade.</summary>
-    public CanvasGroup? canvasGroup;
+    public CanvasGroup? canvasGroup { get; init; }
 
     /// <summary>Input to the pause screen.</summary>
-    public GraphicRaycaster? raycaster;
+    public GraphicRaycaster? raycaster { get; init; }
 
     /// <summary>The veil over the game.</summary>
-    public Image? darkBackgroundImage;
+    public Image? darkBackgroundImage { get; init; }
 
     /// <summary>This game's block count.</summary>
-    public Text? currentBlockCountHolder;
+    public Text? currentBlockCountHolder { get; init; }
 
     /// <summary>This game's altitude.</summary>
-    public Text? currentAltitudeHolder;
+    public Text? currentAltitudeHolder { get; init; }
 
     /// <summary>The bests.</summary>
-    public HighscoresSectionController? highscoresSectionController;
+    public HighscoresSectionController? highscoresSectionController { get; init; }
 
     /// <summary>How the altitude is written.</summary>
-    public string altitudeFormatHolder = "{0}<size=40%>m</size>";
+    public string altitudeFormatHolder { get; init; } = "{0}<size=40%>m</size>";
+
+    /// <summary>The game whose results the screen shows.</summary>
+    public GameRun? run { get; init; }
 
     /// <summary>True from <see cref="Show"/> to <see cref="Hide"/>.</summary>
     public bool IsShown { get; private set; }
@@ -79,10 +82,9 @@ public sealed class PausePopupController : Component
     /// <summary>Fills this game's results and refreshes the bests.</summary>
     public void SetCurrentScores()
     {
-        if (!SaveManager.HasInstance) return;
-        var save = SaveManager.Instance;
-        if (currentBlockCountHolder != null) currentBlockCountHolder.Content = save.GetCurrentScore().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (currentAltitudeHolder != null) currentAltitudeHolder.Content = I18n.Instance.Translate(altitudeFormatHolder, save.GetCurrentAltitude());
+        int blocks = run?.currentScore ?? 0, altitude = run?.currentAltitude ?? 0;
+        if (currentBlockCountHolder != null) currentBlockCountHolder.Content = blocks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (currentAltitudeHolder != null) currentAltitudeHolder.Content = I18n.Instance.Translate(altitudeFormatHolder, altitude);
         highscoresSectionController?.Init();
     }
 }

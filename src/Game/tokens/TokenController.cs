@@ -3,7 +3,6 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
-using Tamberlo.Powers;
 
 namespace Tamberlo.Tokens;
 
@@ -14,16 +13,16 @@ public sealed class TokenController : Component
     public const string GetTrigger = "Get";
 
     /// <summary>The burst played at the pickup.</summary>
-    public ParticleSystem? particles;
+    public ParticleSystem? particles { get; init; }
 
     /// <summary>Plays the pickup on "Get"; that animation ends by calling <see cref="DestroyItself"/>.</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
     /// <summary>The pickup sound.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? audioSource { get; init; }
 
     /// <summary>The token has been collected.</summary>
-    public bool taken;
+    public bool taken { get; private set; }
 
     protected override void OnTriggerEnter(Collider other)
     {

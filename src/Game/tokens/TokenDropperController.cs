@@ -3,7 +3,6 @@ using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
-using Tamberlo.Powers;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Tokens;
@@ -18,29 +17,39 @@ public sealed class TokenDropperController : Component
     public const float RiseBetweenTokens = 9f;
 
     /// <summary>Makes one collectable token (placed by the dropper afterwards).</summary>
-    public Func<Transform?, GameObject>? tokenPrefab;
+    public Func<Transform?, GameObject>? tokenPrefab { get; init; }
 
     /// <summary>The game-on virtual camera; its framing body's distance is read once.</summary>
-    public VirtualCamera? mainVirtualCamera;
+    public VirtualCamera? mainVirtualCamera { get; private set; }
 
-    public Camera? mainCamera;
+    /// <summary>The camera whose top of the screen the tokens wait at.</summary>
+    public Camera? mainCamera { get; private set; }
 
     /// <summary>The camera's distance to the tower's plane, measured at creation.</summary>
-    public float cameraDistance;
+    public float cameraDistance { get; private set; }
 
-    public FloorController? floorController;
+    /// <summary>The floor whose width the tokens spread over.</summary>
+    public FloorController? floorController { get; private set; }
 
     /// <summary>Last half-width of the floor read.</summary>
-    public float floorWidth;
+    public float floorWidth { get; private set; }
 
     /// <summary>Where the last token was placed.</summary>
-    public Vector3 lastDroppedTokenPosition;
+    public Vector3 lastDroppedTokenPosition { get; private set; }
 
     /// <summary>Side signs: left and right of the tower's centre.</summary>
-    public readonly int[] rightOrLeft = { -1, 1 };
+    public IReadOnlyList<int> rightOrLeft { get; } = [-1, 1];
 
     /// <summary>Parent of the placed tokens (none: the scene's root).</summary>
-    public Transform? tokenContainer;
+    public Transform? tokenContainer { get; init; }
+
+    /// <summary>Takes the cameras and the floor, which the tower's part makes.</summary>
+    public void Init(Camera? mainCamera, VirtualCamera? mainVirtualCamera, FloorController? floorController)
+    {
+        this.mainCamera = mainCamera;
+        this.mainVirtualCamera = mainVirtualCamera;
+        this.floorController = floorController;
+    }
 
     protected override void Start()
     {
@@ -48,7 +57,6 @@ public sealed class TokenDropperController : Component
         float framingDistance = mainVirtualCamera?.GetBody<GroupFramingBody>()?.CameraDistance ?? 0f;
         var q = mainCamera?.Transform.Rotation ?? Quaternion.Identity;
         cameraDistance = MathF.Cos(q.X) * framingDistance;
-        floorController ??= GameObject.FindObjectOfType<FloorController>();
         StartRoutine(PlaceTokens());
     }
 

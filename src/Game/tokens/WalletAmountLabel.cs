@@ -1,15 +1,14 @@
 using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
-using Tamberlo.Powers;
-using Tamberlo.Session;
 
 namespace Tamberlo.Tokens;
 
 /// <summary>A plain label of the wallet's amount with the token icon, for screens that cover the HUD's counter.</summary>
 public sealed class WalletAmountLabel : Component
 {
-    public Text? label;
+    /// <summary>Shows the amount.</summary>
+    public Text? label { get; init; }
 
     protected override void OnEnable()
     {

@@ -5,8 +5,6 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Powers;
-using Tamberlo.Session;
 
 namespace Tamberlo.Tokens;
 
@@ -17,35 +15,40 @@ namespace Tamberlo.Tokens;
 public sealed class WalletDisplayController : Component
 {
     /// <summary>Shows the amount.</summary>
-    public Text amountHolder = null!;
+    public required Text amountHolder { get; init; }
 
     /// <summary>Moved by the punches.</summary>
-    public RectTransform amountHolderTransform = null!;
+    public required RectTransform amountHolderTransform { get; init; }
 
     /// <summary>The token icon beside the number, punched too.</summary>
-    public RectTransform tokenIconHolder = null!;
+    public required RectTransform tokenIconHolder { get; init; }
 
     /// <summary>The ring that grows out of the icon on a gain.</summary>
-    public RectTransform waveRectTransform = null!;
+    public required RectTransform waveRectTransform { get; init; }
 
     /// <summary>The ring's picture; only its alpha is animated.</summary>
-    public Image waveImage = null!;
+    public required Image waveImage { get; init; }
 
-    public AudioClip? earnSound;
-    public AudioClip? paySound;
-    public AudioSource? audioSource;
+    /// <summary>The sound of a gain.</summary>
+    public AudioClip? earnSound { get; init; }
+
+    /// <summary>The sound of a loss.</summary>
+    public AudioClip? paySound { get; init; }
+
+    /// <summary>Plays both sounds.</summary>
+    public AudioSource? audioSource { get; init; }
 
     /// <summary>The wallet, taken at creation.</summary>
-    public WalletManager walletManager = null!;
+    public WalletManager walletManager { get; private set; } = null!;
 
     /// <summary>The amount last shown.</summary>
-    public int displayedAmount;
+    public int displayedAmount { get; private set; }
 
     /// <summary>A gain animation is running.</summary>
-    public bool isPlaying;
+    public bool isPlaying { get; private set; }
 
     /// <summary>Amount changes that arrived during a gain animation and still wait for a replay.</summary>
-    public int numberOfAnimInQueue;
+    public int numberOfAnimInQueue { get; private set; }
 
     private Callback<int>? listener;
 

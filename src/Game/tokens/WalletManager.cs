@@ -1,8 +1,5 @@
 using Schema;
 using Tamberlo.Core;
-using Tamberlo.Engine.Core;
-using Tamberlo.Powers;
-using Tamberlo.Session;
 
 namespace Tamberlo.Tokens;
 
@@ -10,33 +7,9 @@ namespace Tamberlo.Tokens;
 /// The token wallet, kept for the whole run. Changes made through <see cref="Earn"/>, <see cref="Pay"/> and
 /// <see cref="SetAmount"/> are announced with <see cref="EventName.Wallet_Updated"/> and the new amount.
 /// </summary>
-public sealed class WalletManager : Component
+public sealed class WalletManager : SingletonComponent<WalletManager>
 {
-    private static WalletManager? instance;
     private Wallet wallet = new();
-
-    /// <summary>The live wallet manager.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static WalletManager Instance => instance ?? throw new InvalidOperationException("No WalletManager exists yet.");
-
-    /// <summary>True once a wallet manager exists.</summary>
-    public static bool HasInstance => instance != null;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Adds tokens and announces the new amount.</summary>
     public void Earn(int amount)

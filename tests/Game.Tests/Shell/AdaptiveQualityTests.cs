@@ -29,7 +29,7 @@ public sealed class AdaptiveQualityTests : IDisposable
     /// </summary>
     private PerfsManager Start(bool windowed = true)
     {
-        Engine.Core.GameObject.Destroy(PerfsManager.Instance!.GameObject);
+        Engine.Core.GameObject.Destroy(PerfsManager.Instance.GameObject);
         world.Host.Step();
         var perfs = PerfsManager.Create();
         if (windowed) perfs.AdaptsToFrameRate = true;
@@ -183,8 +183,8 @@ public sealed class AdaptiveQualityTests : IDisposable
         switch (how)
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
-            case "paused": world.Manager.isPaused = true; break;
-            default: world.Manager.isGameOver = true; break;
+            case "paused": world.Run.SetPaused(true); break;
+            default: world.Run.End(Tamberlo.Run.BlockOutCause.Ground); break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;

@@ -1,5 +1,3 @@
-using Tamberlo.Session;
-
 namespace Tamberlo.Ui.Settings;
 
 /// <summary>The two volumes the player sets; each name is both the mixer's parameter and the stored preference key.</summary>

@@ -1,8 +1,9 @@
 using Tamberlo.Engine;
 using Tamberlo.Engine.Scenes;
 using Tamberlo.Previews;
+using Tamberlo.Scenes;
 
-namespace Tamberlo.Scenes;
+namespace Tamberlo;
 
 /// <summary>Every scene the game can load, by name.</summary>
 public static class SceneCatalog
@@ -17,7 +18,7 @@ public static class SceneCatalog
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
-        (TowerBuilder.PreviewSceneName, TowerBuilder.BuildPreview),
+        (TowerPreviewScene.Name, TowerPreviewScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>
