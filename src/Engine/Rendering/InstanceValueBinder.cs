@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Tamberlo.Engine.Rendering;
 
@@ -16,20 +15,28 @@ internal static class InstanceValueBinder
         "colDiffuse", "emission", "smoothness", "opaque", "cameraOrtho", "shadowTexel",
     };
 
-    private static readonly Regex declaration = new(@"^[ \t]*uniform[ \t]+(float|vec4)[ \t]+(\w+)[ \t]*;[ \t]*\r?$", RegexOptions.Multiline);
-
-    private static Regex Declaration() => declaration;
+    /// <summary>A line that declares <c>uniform float NAME;</c> or <c>uniform vec4 NAME;</c>, and what it declares.</summary>
+    private static bool IsDeclaration(string line, out string name, out bool isFloat)
+    {
+        name = "";
+        isFloat = false;
+        var parts = line.Trim().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 3 || parts[0] != "uniform" || parts[1] is not ("float" or "vec4") || !parts[2].EndsWith(';')) return false;
+        name = parts[2][..^1];
+        isFloat = parts[1] == "float";
+        return name.Length > 0 && name.All(c => char.IsLetterOrDigit(c) || c == '_');
+    }
 
     public static (string Vertex, string Fragment, ShaderValueSlot[] Slots) Bind(string shaderName, string vertex, string fragment)
     {
         var slots = new List<ShaderValueSlot>();
         void Collect(string source)
         {
-            foreach (Match m in Declaration().Matches(source))
+            foreach (var line in source.Split('\n'))
             {
-                string name = m.Groups[2].Value;
+                if (!IsDeclaration(line, out var name, out bool isFloat)) continue;
                 if (RendererOwn.Contains(name) || slots.Any(s => s.Name == name)) continue;
-                slots.Add(new ShaderValueSlot(name, m.Groups[1].Value == "float", slots.Count));
+                slots.Add(new ShaderValueSlot(name, isFloat, slots.Count));
             }
         }
         Collect(vertex);
@@ -54,12 +61,17 @@ internal static class InstanceValueBinder
     }
 
     /// <summary>Each declaration becomes a name for the instance value; the fragment stage declares its input there too.</summary>
-    private static string Replace(string source, List<ShaderValueSlot> slots, string prefix, string? input = null) =>
-        Declaration().Replace(source, m =>
+    private static string Replace(string source, List<ShaderValueSlot> slots, string prefix, string? input = null)
+    {
+        var lines = source.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            var slot = slots.FirstOrDefault(s => s.Name == m.Groups[2].Value);
-            if (slot.Name == null) return m.Value;
+            if (!IsDeclaration(lines[i], out var name, out _)) continue;
+            var slot = slots.FirstOrDefault(s => s.Name == name);
+            if (slot.Name == null) continue;
             string declared = input == null ? "" : string.Format(input, slot.Index);
-            return $"{declared}#define {slot.Name} {prefix}{slot.Index}{(slot.IsFloat ? ".x" : "")}";
-        });
+            lines[i] = $"{declared}#define {slot.Name} {prefix}{slot.Index}{(slot.IsFloat ? ".x" : "")}";
+        }
+        return string.Join('\n', lines);
+    }
 }

@@ -28,13 +28,18 @@ public static class CampBuilder
 
     private static Task? preparing;
 
+    /// <summary>How long after the loading scene is built the camp's meshes begin (the scene plays for seconds).</summary>
+    private static readonly TimeSpan PrepareDelay = TimeSpan.FromSeconds(0.5);
+
     /// <summary>
     /// Starts making the camp's meshes and pictures on a worker thread (the loading scene does this), so the game
     /// scene's first load does not spend a long frame on them. They come out exactly as <see cref="Create"/> would
     /// make them: the same order, the same draws from the layout's own random source, under the same lock.
     /// </summary>
-    public static void PrepareInBackground() => preparing ??= Task.Run(() =>
+    public static void PrepareInBackground() => preparing ??= Task.Run(async () =>
     {
+        // Once the loading scene's first frames are out: at start-up every core is already busy with them.
+        await Task.Delay(PrepareDelay);
         var random = layoutRandom;
         CachedSet("Meadow", MeadowTiles);
         Cached("BareGround", BareGround);
