@@ -21,6 +21,12 @@ public sealed class HighscoresSectionController : Component
     /// <summary>The button to the leaderboards (it calls <see cref="OnLeaderboardButtonClick"/>).</summary>
     public GameObject? leaderboardButton { get; init; }
 
+    /// <summary>Where the rank among friends in blocks goes (a rank label is made on it).</summary>
+    public Transform? blocksRankingHolder { get; init; }
+
+    /// <summary>Where the rank among friends in altitude goes.</summary>
+    public Transform? altitudeRankingHolder { get; init; }
+
     /// <summary>How the best block count is written.</summary>
     public string maxBlocksFormatHolder { get; init; } = "<size=30%><sprite tint=1 name=block></size> {0}";
 
