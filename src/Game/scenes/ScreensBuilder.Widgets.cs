@@ -40,6 +40,8 @@ public static partial class ScreensBuilder
         face.RaycastTarget = true;
         var root = face.RectTransform;
         root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(920, 1000));
+        // Pause and game over stay whole in a landscape window.
+        face.GameObject.AddComponent<Ui.FitInScreen>();
         face.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.FitContent = true;
@@ -107,7 +109,7 @@ public static partial class ScreensBuilder
     /// </summary>
     private static Social.HighscoresSectionController BestResults(Transform panel)
     {
-        var section = Row(panel, "Highscores", 250);
+        var section = Row(panel, "Highscores", 264);
         var caption = UiFactory.CreateText(section.Transform, "Caption", T("Best"), 46, Style.Ink.WithAlpha(0.55f), TextAlignment.Top);
         caption.Bold = true;
         caption.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(820, 60), new Vector2(0.5f, 1));
@@ -123,13 +125,13 @@ public static partial class ScreensBuilder
         altitude.Wrap = false;
         altitude.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -50), new Vector2(330, 140), new Vector2(0, 1));
         var blocksRank = UiFactory.CreateElement(section.Transform, "BlocksRanking");
-        blocksRank.Place(new Vector2(0.5f, 1), new Vector2(-70, -190), new Vector2(240, 56), new Vector2(1, 1));
+        blocksRank.Place(new Vector2(0.5f, 1), new Vector2(-70, -192), new Vector2(240, 70), new Vector2(1, 1));
         var altitudeRank = UiFactory.CreateElement(section.Transform, "AltitudeRanking");
-        altitudeRank.Place(new Vector2(0.5f, 1), new Vector2(70, -190), new Vector2(240, 56), new Vector2(0, 1));
+        altitudeRank.Place(new Vector2(0.5f, 1), new Vector2(70, -192), new Vector2(240, 70), new Vector2(0, 1));
         Social.HighscoresSectionController? bests = null;
         var leaderboards = ShellBuilder.PillButton(section.Transform, "LeaderboardButton", T("Leaderboards"), GameSprites.Trophy, Style.Secondary, Style.Ink,
-            new Vector2(270, 72), () => bests?.OnLeaderboardButtonClick());
-        leaderboards.RectTransform.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(270, 72), new Vector2(1, 1));
+            new Vector2(330, 72), () => bests?.OnLeaderboardButtonClick());
+        leaderboards.RectTransform.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(330, 72), new Vector2(1, 1));
         var label = leaderboards.GameObject.GetComponentInChildren<Text>()!;
         label.FontSize = 34;
         label.MinFontSize = 22;

@@ -25,6 +25,8 @@ public static partial class ShellBuilder
         Veil(canvas.Transform, Style.VeilAlpha);
         var panel = Panel(canvas.Transform, "Panel", Style.PanelWidth, out var decor);
         Title(panel.Transform, title, 600);
+        // A tall screen stays whole in a landscape window.
+        panel.GameObject.AddComponent<Ui.FitInScreen>();
         body = panel;
         var mix = GameMixOrNull();
         var popup = canvas.GameObject.AddComponent(new FullScreenPopupController

@@ -57,6 +57,12 @@ public static partial class SocialBuilder
         return new ProfileParts(popup, profile);
     }
 
+    private static void FieldCaption(Transform fields, string name, string key)
+    {
+        var caption = Label(fields, name, key, 36, Style.MutedInk, TextAlignment.Left, bold: true, toUpper: true);
+        caption.RectTransform.SizeDelta = new Vector2(760, 44);
+    }
+
     private static void Caption(Transform body, string name, string key)
     {
         var caption = Label(body, name, key, 40, Style.MutedInk, TextAlignment.Left, bold: true, toUpper: true);
@@ -96,7 +102,9 @@ public static partial class SocialBuilder
     {
         var dialog = Dialog(dialogs, host, "RecoverAccountPopup", GameSprites.Restart);
         var fields = dialog.GetContentContainer()!.Transform;
+        FieldCaption(fields, "IdCaption", "User ID");
         var id = Field(fields, "UserId", "User ID", 760);
+        FieldCaption(fields, "CodeCaption", "Recovery code");
         var code = Field(fields, "RecoveryCode", "Recovery code", 760);
         RecoverAccountPopupController? form = null;
         dialog.Init(T("Recover an account"), T("Enter the user ID and recovery code of the account to bring to this computer."), T("Recover"),

@@ -30,7 +30,7 @@ public static partial class SocialBuilder
         var pending = Section(content.Transform, "Requests", "Friend requests");
         var friends = Section(content.Transform, "Friends", "Friends");
 
-        Func<SmallPopupController> confirm = () => Dialog(dialogs, host, "DeletePopup", GameSprites.Remover);
+        Func<SmallPopupController> confirm = () => DangerDialog(dialogs, host, "DeletePopup", GameSprites.Remover);
         screen = popup.GameObject.AddComponent(new FriendsPopupController
         {
             pendingFriendsContainer = pending,

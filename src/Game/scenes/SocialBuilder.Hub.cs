@@ -42,6 +42,8 @@ public static partial class SocialBuilder
     private static void SetChallengesEntry(HubParts hub, bool available)
     {
         hub.Challenges.Interactable = available;
+        // Dimmed as a whole by its group: the button's own grey tint would wash the dark card out.
+        hub.Challenges.DisabledColor = hub.Challenges.NormalColor;
         hub.ChallengesGroup.Alpha = available ? 1f : 0.5f;
         if (available) return;
         var replace = hub.ChallengesLine.GameObject.GetComponent<i18nTextReplace>();

@@ -39,6 +39,8 @@ public static partial class SocialBuilder
         LeaderboardSectionController? section = null;
         var more = Pill(content.Transform, "LoadMore", "Load more", GameSprites.Arrow, Style.Secondary, Style.Ink, new Vector2(520, 120),
             () => section?.LoadMore().Watch());
+        // The arrow points down, to the lines to come.
+        if (more.Transform.Find("Icon") is { } arrow) arrow.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         // Centred under the lines rather than stretched across the list.
         var moreRow = UiFactory.CreateElement(content.Transform, "LoadMoreRow");
         moreRow.SizeDelta = new Vector2(S.CardWidth, 120);
@@ -97,8 +99,9 @@ public static partial class SocialBuilder
         var chip = UiFactory.CreateImage(parent, "Ranking", Style.Ink.WithAlpha(0.08f), null, 28);
         chip.RaycastTarget = false;
         chip.RectTransform.Stretch();
-        var rank = Line(chip.Transform, "Rank", 42, Style.Ink, TextAlignment.Right, bold: true);
-        rank.RectTransform.Stretch(10, 4, 0, 4);
+        // Large: the rank's "#" is written at a third of its size.
+        var rank = Line(chip.Transform, "Rank", 60, Style.Ink, TextAlignment.Right, bold: true);
+        rank.RectTransform.Stretch(10, 0, 0, 2);
         rank.RectTransform.AnchorMax = new Vector2(0.4f, 1);
         var label = Line(chip.Transform, "Label", 34, Style.MutedInk, TextAlignment.Left);
         label.RectTransform.Stretch(12, 4, 14, 4);

@@ -79,6 +79,14 @@ public static partial class SocialBuilder
         }
     }
 
+    // A dialog about a deletion: its validation button in the danger colour too, not only its badge.
+    private static SmallPopupController DangerDialog(Transform? dialogs, IPopupHost? host, string name, string icon)
+    {
+        var dialog = Dialog(dialogs, host, name, icon);
+        if (dialog.validationButton?.GetComponent<Engine.UI.Image>() is { } face) face.Color = Tuning.Shell.DangerColor;
+        return dialog;
+    }
+
     // A small popup made on the scene's "Canvas", in the game's style.
     private static SmallPopupController Dialog(Transform? dialogs, IPopupHost? host, string name, string icon) =>
         ShellBuilder.CreateSmallPopup(dialogs, host, name, icon);

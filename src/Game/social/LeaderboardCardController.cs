@@ -30,7 +30,7 @@ public sealed class LeaderboardCardController : Component
     {
         var own = UserManager.HasInstance ? UserManager.Instance.GetUser().UserName : null;
         isPlayer = username == own;
-        if (rankingHolder != null) rankingHolder.Content = I18n.Instance.Translate("#{0}", ranking);
+        if (rankingHolder != null) rankingHolder.Content = "#" + ranking.ToString(CultureInfo.InvariantCulture);
         if (usernameHolder != null) usernameHolder.Content = isPlayer ? I18n.Instance.Translate("You") : username;
         if (scoreHolder != null) scoreHolder.Content = score.ToString(CultureInfo.InvariantCulture);
         if (backgroundImage != null) backgroundImage.Color = backgroundColor;

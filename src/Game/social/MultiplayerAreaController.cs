@@ -93,9 +93,9 @@ public sealed class MultiplayerAreaController : Component
 
     protected override void Awake()
     {
-        globalNotifBubbleNumberHolder = globalNotifBubble?.GetComponentInChildren<Text>();
-        friendsCardNotifBubbleNumberHolder = friendsCardNotifBubble?.GetComponentInChildren<Text>();
-        challengeCardNotifBubbleNumberHolder = challengeCardNotifBubble?.GetComponentInChildren<Text>();
+        globalNotifBubbleNumberHolder = globalNotifBubble?.GetComponentInChildren<Text>(includeInactive: true);
+        friendsCardNotifBubbleNumberHolder = friendsCardNotifBubble?.GetComponentInChildren<Text>(includeInactive: true);
+        challengeCardNotifBubbleNumberHolder = challengeCardNotifBubble?.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     protected override void OnEnable()

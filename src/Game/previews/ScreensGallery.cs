@@ -1,0 +1,49 @@
+using KXServer;
+using Tamberlo.Engine;
+using Tamberlo.Progress;
+using Tamberlo.Scenes;
+
+namespace Tamberlo.Previews;
+
+/// <summary>What the gallery's steps work with: the game scene, the save store, the client and its sample server.</summary>
+public sealed class ScreensGallery
+{
+    /// <summary>The player's sample user id.</summary>
+    public const int PlayerId = 1001;
+
+    /// <summary>The player's sample name and recovery code.</summary>
+    public const string PlayerName = "Camille", RecoveryCode = "7QK2-M9XD-4HPA";
+
+    private const string Token = "gallery";
+
+    internal ScreensGallery(EngineRuntime runtime, SaveManager store, ServerClient client, SampleServer server)
+    {
+        Runtime = runtime;
+        Store = store;
+        Client = client;
+        Server = server;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public SaveManager Store { get; }
+    public ServerClient Client { get; }
+    public SampleServer Server { get; }
+
+    /// <summary>The game scene the screens belong to.</summary>
+    public GameSceneContext Scene { get; internal set; } = null!;
+
+    /// <summary>The sample player: signed in, named, with best results to rank.</summary>
+    internal void SetUp()
+    {
+        Store.WriteSaveLocally(new Schema.Save { HighScore = 42, HighestAltitude = 17, NumberOfBlocksLaid = 310 }, force: true);
+        UserManager.Instance.SetUser(PlayerId, RecoveryCode, PlayerName);
+        Server.PlayerId = PlayerId;
+        SignIn(true);
+    }
+
+    /// <summary>Gives the player a session, or takes it away (the screens then say they are not signed in).</summary>
+    public void SignIn(bool signedIn) => Client.ServerConfig.StoreToken(signedIn ? Token : "");
+
+    /// <summary>Makes the game connected or offline.</summary>
+    public void SetOnline(bool online) => Client.Connection.Report(online);
+}
