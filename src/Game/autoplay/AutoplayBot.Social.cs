@@ -79,6 +79,7 @@ public sealed partial class AutoplayBot
             yield return new WaitForSecondsRealtime(0.6f);
             yield break;
         }
+        Console.WriteLine($"[autoplay] named itself {UserManager.Instance.GetUser().UserName}");
         // Saved: the hub opens by itself; the visit goes on from there.
         yield return new WaitForSecondsRealtime(socialLookSeconds);
         yield return Visit(social, hubIsOpen: true);
@@ -105,6 +106,7 @@ public sealed partial class AutoplayBot
                 if (card == null || !card.isIncoming) continue;
                 Press(card.acceptAction);
                 acceptedRequests++;
+                Console.WriteLine($"[autoplay] accepted the friend request of {card.friendUsername}");
                 yield return new WaitForSecondsRealtime(0.5f);
                 yield return WaitForLoad(() => friends.isLoading);
                 yield return new WaitForSecondsRealtime(1f);
