@@ -41,8 +41,8 @@ public sealed class ScreensGallery
         SignIn(true);
     }
 
-    /// <summary>Gives the player a session, or takes it away (the screens then say they are not signed in).</summary>
-    public void SignIn(bool signedIn) => Client.ServerConfig.StoreToken(signedIn ? Token : "");
+    /// <summary>Gives the player a session, or takes it away as before the first sign-in (the screens then say they are not signed in).</summary>
+    public void SignIn(bool signedIn) => Client.ServerConfig.StoreToken(signedIn ? Token : null!);
 
     /// <summary>Makes the game connected or offline.</summary>
     public void SetOnline(bool online) => Client.Connection.Report(online);

@@ -130,10 +130,11 @@ public static partial class ScreensBuilder
         altitudeRank.Place(new Vector2(0.5f, 1), new Vector2(70, -192), new Vector2(240, 70), new Vector2(0, 1));
         Social.HighscoresSectionController? bests = null;
         var leaderboards = ShellBuilder.PillButton(section.Transform, "LeaderboardButton", T("Leaderboards"), GameSprites.Trophy, Style.Secondary, Style.Ink,
-            new Vector2(330, 72), () => bests?.OnLeaderboardButtonClick());
-        leaderboards.RectTransform.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(330, 72), new Vector2(1, 1));
+            new Vector2(280, 64), () => bests?.OnLeaderboardButtonClick());
+        // In the caption's line, clear of the caption however the language says "Best".
+        leaderboards.RectTransform.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(280, 64), new Vector2(1, 1));
         var label = leaderboards.GameObject.GetComponentInChildren<Text>()!;
-        label.FontSize = 34;
+        label.FontSize = 30;
         label.MinFontSize = 22;
         leaderboards.GameObject.SetActive(false);
         bests = section.GameObject.AddComponent(new Social.HighscoresSectionController

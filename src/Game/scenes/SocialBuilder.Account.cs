@@ -28,10 +28,10 @@ public static partial class SocialBuilder
 
         Caption(body.Transform, "NameCaption", "User name");
         var nameRow = ShellBuilder.Row(body.Transform, "NameRow", 120, 800);
-        var field = NameField(nameRow.Transform, "Username", "Your user name", 530);
-        field.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(530, 120), new Vector2(0, 0.5f));
-        var save = Pill(nameRow.Transform, "Save", "Save", null, Style.Primary, UiColors.White, new Vector2(250, 120), () => profile?.SaveProfileAndClose().Watch());
-        save.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(250, 120), new Vector2(1, 0.5f));
+        var field = NameField(nameRow.Transform, "Username", "Your user name", 480);
+        field.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(480, 120), new Vector2(0, 0.5f));
+        var save = Pill(nameRow.Transform, "Save", "Save", null, Style.Primary, UiColors.White, new Vector2(300, 120), () => profile?.SaveProfileAndClose().Watch());
+        save.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 120), new Vector2(1, 0.5f));
         var status = ShellBuilder.Paragraph(body.Transform, "Status", "", 160, 40, 800);
         status.Color = Style.MutedInk;
 

@@ -18,10 +18,10 @@ public static partial class SocialBuilder
     public const string ComingSoon = "Coming soon";
 
     private sealed record HubParts(FullScreenPopupController Popup, Button Friends, Button Challenges, Button Leaderboards, Button Close,
-        GameObject FriendsBubble, GameObject ChallengesBubble, CanvasGroup ChallengesGroup, Text ChallengesLine);
+        GameObject FriendsBubble, GameObject ChallengesBubble, CanvasGroup ChallengesGroup);
 
     /// <summary>The hub: who the player is, and one dark card per screen (friends, challenges, leaderboards) with its bubble.</summary>
-    private static HubParts CreateHub(IPopupHost? host)
+    private static HubParts CreateHub(IPopupHost? host, bool hasChallenges)
     {
         var popup = ShellBuilder.CreateFullScreenPopup("MultiplayerPopup", T("Multiplayer"), host, out var body, S.HubSortOrder);
         Localize(body.GetComponentInChildren<Text>()!, "Multiplayer");
@@ -30,12 +30,13 @@ public static partial class SocialBuilder
         who.GameObject.AddComponent<PlayingAs>();
 
         var friends = HubEntry(body.Transform, "Friends", GameSprites.Friends, S.FriendsBadge, "Friends", "Add friends and answer their requests", out var friendsBubble, out _, out _);
-        var challenges = HubEntry(body.Transform, "Challenges", GameSprites.Star, S.ChallengesBadge, "Challenges", "Bet tokens that your friends can't beat your score",
-            out var challengesBubble, out var challengesGroup, out var challengesLine);
+        var challenges = HubEntry(body.Transform, "Challenges", GameSprites.Star, S.ChallengesBadge, "Challenges",
+            hasChallenges ? "Bet tokens that your friends can't beat your score" : ComingSoon,
+            out var challengesBubble, out var challengesGroup, out _);
         var leaderboards = HubEntry(body.Transform, "Leaderboards", GameSprites.Trophy, S.LeaderboardsBadge, "Leaderboards", "Compare your best scores with your friends'",
             out _, out _, out _);
         var close = body.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Close");
-        return new HubParts(popup, friends, challenges, leaderboards, close, friendsBubble, challengesBubble, challengesGroup, challengesLine);
+        return new HubParts(popup, friends, challenges, leaderboards, close, friendsBubble, challengesBubble, challengesGroup);
     }
 
     /// <summary>The challenges entry leads nowhere until the game has challenge screens: it is dimmed and says so.</summary>
@@ -45,10 +46,6 @@ public static partial class SocialBuilder
         // Dimmed as a whole by its group: the button's own grey tint would wash the dark card out.
         hub.Challenges.DisabledColor = hub.Challenges.NormalColor;
         hub.ChallengesGroup.Alpha = available ? 1f : 0.5f;
-        if (available) return;
-        var replace = hub.ChallengesLine.GameObject.GetComponent<i18nTextReplace>();
-        if (replace != null) GameObject.Destroy(replace);
-        Localize(hub.ChallengesLine, ComingSoon);
     }
 
     private static Button HubEntry(Transform body, string name, string icon, Vector4 badgeColor, string titleKey, string lineKey,

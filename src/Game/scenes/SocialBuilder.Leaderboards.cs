@@ -40,7 +40,7 @@ public static partial class SocialBuilder
         var more = Pill(content.Transform, "LoadMore", "Load more", GameSprites.Arrow, Style.Secondary, Style.Ink, new Vector2(520, 120),
             () => section?.LoadMore().Watch());
         // The arrow points down, to the lines to come.
-        if (more.Transform.Find("Icon") is { } arrow) arrow.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        if (more.Transform.Find("Icon") is { } arrow) arrow.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
         // Centred under the lines rather than stretched across the list.
         var moreRow = UiFactory.CreateElement(content.Transform, "LoadMoreRow");
         moreRow.SizeDelta = new Vector2(S.CardWidth, 120);

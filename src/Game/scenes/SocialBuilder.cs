@@ -26,7 +26,8 @@ public static partial class SocialBuilder
 
         var friends = CreateFriendsScreen(server, host, dialogs);
         var leaderboards = CreateLeaderboardsScreen(server, host);
-        var hub = CreateHub(host);
+        // The challenge screens come with the challenges: until then the hub's entry says so.
+        var hub = CreateHub(host, hasChallenges: false);
         var area = new GameObject("MultiplayerArea").AddComponent(new MultiplayerAreaController
         {
             multiplayerPopup = hub.Popup,

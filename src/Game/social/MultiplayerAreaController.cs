@@ -148,6 +148,8 @@ public sealed class MultiplayerAreaController : Component
             OpenArea(popupToOpen);
             return;
         }
+        // A second press while the dialog is up keeps that one.
+        if (setUsernamePopup is { IsDestroyed: false }) return;
         setUsernamePopup = setUsernamePopupPrefab();
         setUsernamePopup.SetSuccessCallback(() => OpenArea(popupToOpen));
     }
