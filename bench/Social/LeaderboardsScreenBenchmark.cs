@@ -18,12 +18,13 @@ public class LeaderboardsScreenBenchmark
         NoScreenRunning,
         NoScreenFrozen,
         LeaderboardsOpen,
+        LeaderboardsWithoutHub,
     }
 
     private const int FramesPerOperation = 20;
     private SocialBenchScene? scene;
 
-    [Params(Case.NoScreenRunning, Case.NoScreenFrozen, Case.LeaderboardsOpen)]
+    [Params(Case.NoScreenRunning, Case.NoScreenFrozen, Case.LeaderboardsOpen, Case.LeaderboardsWithoutHub)]
     public Case Screen { get; set; }
 
     [GlobalSetup]
@@ -31,9 +32,10 @@ public class LeaderboardsScreenBenchmark
     {
         scene = new SocialBenchScene();
         if (Screen == Case.NoScreenFrozen) TimeScaleChanger.Set(0f);
-        if (Screen == Case.LeaderboardsOpen)
+        if (Screen is Case.LeaderboardsOpen or Case.LeaderboardsWithoutHub)
         {
-            scene.Area.OnOpenArea(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS);
+            if (Screen == Case.LeaderboardsOpen) scene.Area.OnOpenArea(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS);
+            else scene.Area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS);
             scene.RunFrames(5);
             var section = scene.Area.leaderboardsScreen!.friendsLeaderboardController!;
             _ = section.LoadMore();

@@ -148,15 +148,15 @@ public static partial class SocialBuilder
         layout.FitContent = true;
         layout.ChildAlignment = LayoutAlignment.Center;
         layout.Spacing = 24;
-        layout.Padding = new UiPadding(0, 0, 40, 20);
+        layout.Padding = new UiPadding(0, 0, 16, 16);
         var badge = UiFactory.CreateImage(root.Transform, "Badge", Style.Secondary, WidgetSprites.Circle);
         badge.RaycastTarget = false;
-        badge.RectTransform.SizeDelta = new Vector2(150, 150);
+        badge.RectTransform.SizeDelta = new Vector2(120, 120);
         var picture = UiFactory.CreateImage(badge.Transform, "Icon", Style.MutedInk, SpriteRegistry.Get(icon));
         picture.RaycastTarget = false;
-        picture.RectTransform.Stretch(34, 34, 34, 34);
+        picture.RectTransform.Stretch(28, 28, 28, 28);
         var text = ShellBuilder.Paragraph(root.Transform, "Text", "", 260, 46, 760);
-        var retry = Pill(root.Transform, "Retry", "Try again", GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(460, 120), null);
+        var retry = Pill(root.Transform, "Retry", "Try again", GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(540, 112), null);
         return root.GameObject.AddComponent(new ListNoticeController { textHolder = text, retryButton = retry });
     }
 
