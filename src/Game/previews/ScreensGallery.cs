@@ -44,6 +44,30 @@ public sealed class ScreensGallery
     /// <summary>Gives the player a session, or takes it away as before the first sign-in (the screens then say they are not signed in).</summary>
     public void SignIn(bool signedIn) => Client.ServerConfig.StoreToken(signedIn ? Token : null!);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> now and again every <paramref name="seconds"/> of real time, so a short-lived
+    /// notice (a snackbar) is up whenever a picture is taken; answers what stops it.
+    /// </summary>
+    public Action Repeat(Action action, float seconds)
+    {
+        var repeater = new Engine.Core.GameObject("GalleryRepeat").AddComponent(new Repeater { action = action, seconds = seconds });
+        return () => Engine.Core.GameObject.Destroy(repeater.GameObject);
+    }
+
+    private sealed class Repeater : Engine.Core.Component
+    {
+        public required Action action { get; init; }
+        public required float seconds { get; init; }
+        private double next;
+
+        protected override void Update()
+        {
+            if (Engine.Timing.Time.UnscaledTime < next) return;
+            next = Engine.Timing.Time.UnscaledTime + seconds;
+            action();
+        }
+    }
+
     /// <summary>Makes the game connected or offline.</summary>
     public void SetOnline(bool online) => Client.Connection.Report(online);
 }

@@ -56,8 +56,12 @@ public static class SocialGallery
         new("Friends: a request sent (snackbar)", g =>
         {
             var close = Open(g, Name.FRIENDS);
-            SnackbarController.Broadcast("Friend request sent!", SnackbarController.SnackbarTypes.success);
-            return close;
+            var stop = g.Repeat(() => SnackbarController.Broadcast("Friend request sent!", SnackbarController.SnackbarTypes.success), 1.5f);
+            return () =>
+            {
+                stop();
+                close();
+            };
         }),
         new("Friends: deleting a friend asks first, in red", g =>
         {

@@ -64,6 +64,8 @@ public static partial class ShellBuilder
 
         var backdrop = Veil(root.Transform, 0f);
         var panel = Panel(root.Transform, "Panel", 860, out var decor, top: 120, bottom: 56, spacing: 28);
+        // Whole in a landscape window, the badge over its top edge included.
+        panel.GameObject.AddComponent(new Ui.FitInScreen { margin = 110 });
         var title = Title(panel.Transform, "", 660);
         var content = Paragraph(panel.Transform, "Content", "", 180);
         var list = UiFactory.CreateElement(panel.Transform, "List");

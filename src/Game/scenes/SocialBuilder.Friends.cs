@@ -21,9 +21,9 @@ public static partial class SocialBuilder
     {
         var popup = ListScreen("FriendsPopup", "Friends", host, S.ScreenSortOrder, isFirstLevel: false, out var panel, out var close);
         FriendsPopupController? screen = null;
-        var add = Pill(panel.Transform, "AddFriend", "Add a friend", GameSprites.Plus, Style.Primary, UiColors.White, new Vector2(660, 130),
+        var add = Pill(panel.Transform, "AddFriend", "Add a friend", GameSprites.Plus, Style.Primary, UiColors.White, new Vector2(720, 130),
             () => screen?.OpenAddFriendPopup());
-        add.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(660, 130), new Vector2(0.5f, 1));
+        add.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(720, 130), new Vector2(0.5f, 1));
 
         var content = ScrollList(panel, top: 340, bottom: 40);
         var notice = Notice(content.Transform, GameSprites.Friends);

@@ -106,11 +106,30 @@ public static partial class SocialBuilder
         return popup;
     }
 
-    /// <summary>A scrolling list filling the panel from <paramref name="top"/> down to <paramref name="bottom"/>; its content grows with its rows.</summary>
+    /// <summary>White fading out upwards: the bottom edge of a list that goes on below.</summary>
+    private static readonly Lazy<Sprite> FadeUp = new(() =>
+    {
+        var c = new PixelCanvas(8, 64);
+        c.Fill(Shapes.Box(0, 0, 8, 64), Paints.Linear(new Vector2(0, 0), new Vector2(0, 64), UiColors.White.WithAlpha(0f), UiColors.White));
+        return c.ToSprite("social-fade-up");
+    });
+
+    /// <summary>
+    /// A scrolling list filling the panel from <paramref name="top"/> down to <paramref name="bottom"/>; its content grows
+    /// with its rows, and its bottom edge fades into the panel, so a row that goes on below reads as more to scroll to.
+    /// </summary>
     private static RectTransform ScrollList(RectTransform panel, float top, float bottom)
     {
         var scroll = UiFactory.CreateScrollView(panel.Transform, "List", UiColors.Clear, out var content, spacing: 20);
         scroll.RectTransform.Stretch(34, bottom, 34, top);
+        var fade = UiFactory.CreateImage(panel.Transform, "ListFade", UiColors.White, FadeUp.Value);
+        fade.RaycastTarget = false;
+        fade.PreserveAspect = false;
+        fade.RectTransform.AnchorMin = Vector2.Zero;
+        fade.RectTransform.AnchorMax = new Vector2(1, 0);
+        fade.RectTransform.Pivot = new Vector2(0.5f, 0);
+        fade.RectTransform.SizeDelta = new Vector2(-68, 64);
+        fade.RectTransform.AnchoredPosition = new Vector2(0, bottom);
         var layout = content.GameObject.GetComponent<VerticalLayoutGroup>()!;
         layout.Padding = new UiPadding(6, 6, 8, 24);
         return content;
@@ -156,7 +175,7 @@ public static partial class SocialBuilder
         picture.RaycastTarget = false;
         picture.RectTransform.Stretch(28, 28, 28, 28);
         var text = ShellBuilder.Paragraph(root.Transform, "Text", "", 260, 46, 760);
-        var retry = Pill(root.Transform, "Retry", "Try again", GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(540, 112), null);
+        var retry = Pill(root.Transform, "Retry", "Try again", GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(620, 112), null);
         return root.GameObject.AddComponent(new ListNoticeController { textHolder = text, retryButton = retry });
     }
 
