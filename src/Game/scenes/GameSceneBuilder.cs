@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         ShellBuilder.Create(ctx);
         PowersBuilder.Create(ctx);
         SocialBuilder.Create(ctx);
+        ScoutBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
         TowerBuilder.Wire(ctx);
@@ -34,6 +35,7 @@ public static class GameSceneBuilder
         ShellBuilder.Wire(ctx);
         PowersBuilder.Wire(ctx);
         SocialBuilder.Wire(ctx);
+        ScoutBuilder.Wire(ctx);
         HandOver(ctx);
         return ctx;
     }
