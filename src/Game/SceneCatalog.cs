@@ -19,6 +19,7 @@ public static class SceneCatalog
         (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
         (TowerPreviewScene.Name, TowerPreviewScene.Build),
+        (ScreensGalleryScene.Name, ScreensGalleryScene.Build),
         (ScoutPreviewScene.Name, ScoutPreviewScene.Build),
     };
 

@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         ScreensBuilder.Create(ctx);
         ShellBuilder.Create(ctx);
         PowersBuilder.Create(ctx);
+        SocialBuilder.Create(ctx);
         ScoutBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
@@ -33,6 +34,7 @@ public static class GameSceneBuilder
         ScreensBuilder.Wire(ctx);
         ShellBuilder.Wire(ctx);
         PowersBuilder.Wire(ctx);
+        SocialBuilder.Wire(ctx);
         ScoutBuilder.Wire(ctx);
         HandOver(ctx);
         return ctx;
