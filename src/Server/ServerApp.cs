@@ -3,6 +3,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tamberlo.Server.Auth;
 using Tamberlo.Server.Challenges;
 using Tamberlo.Server.Data;
+using Tamberlo.Server.Games;
 using Tamberlo.Server.Hosting;
 using Tamberlo.Server.Leaderboards;
 using Tamberlo.Server.Ping;
@@ -32,6 +33,7 @@ public static class ServerApp
         var app = builder.Build();
         app.Services.GetRequiredService<DatabaseIdentity>().Stamp = app.Services.MigrateDatabase();
         app.Services.ValidateClientsSettings();
+        app.Services.GetRequiredService<GamesCatalogue>();
         app.UseGameServer();
         return app;
     }
@@ -61,6 +63,10 @@ public static class ServerApp
         services.Configure<ChallengeOptions>(builder.Configuration.GetSection("Challenges"));
         services.Configure<ClientsOptions>(builder.Configuration.GetSection("Clients"));
         services.AddScoped<ChallengeSettlement>();
+
+        // The games service's catalogue: achievements, public leaderboards, the saved-game slot.
+        services.Configure<GamesOptions>(builder.Configuration.GetSection("Games"));
+        services.AddSingleton<GamesCatalogue>();
     }
 
     private static void UseGameServer(this WebApplication app)
@@ -80,5 +86,6 @@ public static class ServerApp
         app.MapSaves();
         app.MapLeaderboards();
         app.MapChallenges();
+        app.MapGames();
     }
 }

@@ -30,6 +30,13 @@ public sealed class TokenBindingTests
         ("POST", "/challenges/1/cancel", () => null),
         ("POST", "/challenges/check", () => new CheckChallengesRequest { BlockScoreValue = 3 }),
         ("POST", "/auth/firebase-notification-token", () => new FirebaseNotificationTokenRequest { FirebaseNotificationToken = "push" }),
+        ("GET", "/games/achievements", () => null),
+        ("POST", "/games/achievements/achievement_10_blocks/progress", () => new AchievementProgressRequest { Percent = 100 }),
+        ("POST", "/games/leaderboards/leaderboard_number_of_blocks/scores", () => new LeaderboardScoreRequest { Score = 0 }),
+        ("GET", "/games/leaderboards/leaderboard_number_of_blocks?first=10&skip=0", () => null),
+        ("GET", "/games/leaderboards/leaderboard_highest_altitude/rank", () => null),
+        ("GET", "/games/saved-games/tamberlo", () => null),
+        ("PUT", "/games/saved-games/tamberlo", () => new SavedGameResponse()),
     ];
 
     [SkippableTheory, BothProviders]
