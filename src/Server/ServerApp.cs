@@ -6,6 +6,7 @@ using Tamberlo.Server.Data;
 using Tamberlo.Server.Games;
 using Tamberlo.Server.Hosting;
 using Tamberlo.Server.Leaderboards;
+using Tamberlo.Server.Notifications;
 using Tamberlo.Server.Ping;
 using Tamberlo.Server.Saves;
 using Tamberlo.Server.Users;
@@ -33,6 +34,7 @@ public static class ServerApp
         var app = builder.Build();
         app.Services.GetRequiredService<DatabaseIdentity>().Stamp = app.Services.MigrateDatabase();
         app.Services.ValidateClientsSettings();
+        // A catalogue with identifiers that cannot be kept fails here, at start.
         app.Services.GetRequiredService<GamesCatalogue>();
         app.UseGameServer();
         return app;
@@ -67,6 +69,9 @@ public static class ServerApp
         // The games service's catalogue: achievements, public leaderboards, the saved-game slot.
         services.Configure<GamesOptions>(builder.Configuration.GetSection("Games"));
         services.AddSingleton<GamesCatalogue>();
+
+        // Push messages over server-sent events; on PostgreSQL every instance hears what any stored.
+        builder.AddNotifications();
     }
 
     private static void UseGameServer(this WebApplication app)
@@ -87,5 +92,6 @@ public static class ServerApp
         app.MapLeaderboards();
         app.MapChallenges();
         app.MapGames();
+        app.MapNotifications();
     }
 }

@@ -26,6 +26,9 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
     /// <summary>Saved-game slots.</summary>
     public DbSet<SavedGame> SavedGames => Set<SavedGame>();
 
+    /// <summary>Messages waiting for, or recently delivered to, players' devices.</summary>
+    public DbSet<PushMessage> PushMessages => Set<PushMessage>();
+
     /// <summary>The database's stamp (one row).</summary>
     public DbSet<DatabaseStamp> Stamps => Set<DatabaseStamp>();
 
@@ -109,6 +112,13 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
             saved.Property(s => s.Name).HasMaxLength(GamesLimits.MaxIdLength);
             saved.Property(s => s.Description).HasMaxLength(GamesLimits.MaxDescriptionLength);
             saved.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
+        });
+
+        model.Entity<PushMessage>(message =>
+        {
+            message.Property(m => m.Data).HasMaxLength(PushMessage.MaxDataLength);
+            message.HasOne<Account>().WithMany().HasForeignKey(m => m.AccountId).OnDelete(DeleteBehavior.Cascade);
+            message.HasIndex(m => new { m.AccountId, m.Id });
         });
 
         model.Entity<DatabaseStamp>(stamp =>

@@ -37,6 +37,7 @@ public sealed class TokenBindingTests
         ("GET", "/games/leaderboards/leaderboard_highest_altitude/rank", () => null),
         ("GET", "/games/saved-games/tamberlo", () => null),
         ("PUT", "/games/saved-games/tamberlo", () => new SavedGameResponse()),
+        ("GET", "/notifications/stream", () => null),
     ];
 
     [SkippableTheory, BothProviders]

@@ -281,6 +281,35 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("Data")
+                        .IsRequired()
+                        .HasMaxLength(2000)
+                        .HasColumnType("character varying(2000)");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "Id");
+
+                    b.ToTable("PushMessages");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
                 {
                     b.Property<int>("AccountId")
@@ -398,6 +427,15 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>

@@ -270,6 +270,33 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Data")
+                        .IsRequired()
+                        .HasMaxLength(2000)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "Id");
+
+                    b.ToTable("PushMessages");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
                 {
                     b.Property<int>("AccountId")
@@ -385,6 +412,15 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
