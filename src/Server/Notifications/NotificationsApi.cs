@@ -25,7 +25,7 @@ public static class NotificationsApi
 
     private static async Task Stream(
         HttpContext context, ClaimsPrincipal user, PushHub hub, IServiceScopeFactory scopes, IOptions<NotificationOptions> options,
-        IHostApplicationLifetime lifetime, TimeProvider time)
+        IHostApplicationLifetime lifetime, TimeProvider time, ILogger<PushHub> logger)
     {
         var me = user.AccountId();
         var after = ServerSentEvents.LastEventId(context.Request.Headers["Last-Event-ID"]);
@@ -96,6 +96,11 @@ public static class NotificationsApi
         catch (IOException)
         {
             // The connection broke while writing.
+        }
+        catch (Exception error) when (response.HasStarted && error is System.Data.Common.DbException or DbUpdateException or InvalidOperationException or TimeoutException)
+        {
+            // The answer is under way, so no status can tell: end the stream, and the device reconnects with the last id it saw.
+            logger.LogWarning("Notification stream ended: the database failed ({Error})", error.GetType().Name);
         }
     }
 
