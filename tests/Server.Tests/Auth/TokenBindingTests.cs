@@ -41,7 +41,7 @@ public sealed class TokenBindingTests
     ];
 
     [SkippableTheory, BothProviders]
-    public async Task ATokenWhoseAccountIsGoneGets401OnEveryRoute(Provider provider)
+    public async Task A_token_whose_account_is_gone_gets_401_on_every_route(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var gone = await server.SignUpAsync(GameServer.NewName("g"));
@@ -59,7 +59,7 @@ public sealed class TokenBindingTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AfterABackupIsRestoredAnOldTokenNeverOpensTheAccountThatGotItsId(Provider provider)
+    public async Task After_a_backup_is_restored_an_old_token_never_opens_the_account_that_got_its_id(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var before = await server.SignUpAsync(GameServer.NewName("old"));

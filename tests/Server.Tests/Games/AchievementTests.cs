@@ -9,7 +9,7 @@ public sealed class AchievementTests(ServerFixture fixture) : IClassFixture<Serv
     private const string FiftyTotal = "achievement_50_blocks_total";
 
     [SkippableTheory, BothProviders]
-    public async Task ProgressKeepsTheHighestReportAndOneHundredCompletesForGood(Provider provider)
+    public async Task Progress_keeps_the_highest_report_and_one_hundred_completes_for_good(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -43,7 +43,7 @@ public sealed class AchievementTests(ServerFixture fixture) : IClassFixture<Serv
     ]);
 
     [SkippableTheory, MemberData(nameof(BadReports))]
-    public async Task ReportsOfUnknownAchievementsOrNegativeProgressChangeNothing(Provider provider, string id, int percent, int expected)
+    public async Task Reports_of_unknown_achievements_or_negative_progress_change_nothing(Provider provider, string id, int percent, int expected)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -53,7 +53,7 @@ public sealed class AchievementTests(ServerFixture fixture) : IClassFixture<Serv
     }
 
     [SkippableTheory, BothProviders]
-    public async Task TheCatalogueComesFromTheSettings(Provider provider)
+    public async Task The_catalogue_comes_from_the_settings(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?>
         {

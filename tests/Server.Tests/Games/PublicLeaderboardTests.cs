@@ -8,7 +8,7 @@ namespace Tamberlo.Server.Tests.Games;
 public sealed class PublicLeaderboardTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     [SkippableTheory, BothProviders]
-    public async Task BoardsKeepEachPlayersBestAndRankEveryoneWithTiesInTheOrderTheyWereReached(Provider provider)
+    public async Task Boards_keep_each_players_best_and_rank_everyone_with_ties_in_the_order_they_were_reached(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var second = await server.SignUpAsync(GameServer.NewName("second"));
@@ -48,7 +48,7 @@ public sealed class PublicLeaderboardTests(ServerFixture fixture) : IClassFixtur
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ABoardTakesNoScoreAboveTheBestOfTheKeptSave(Provider provider)
+    public async Task A_board_takes_no_score_above_the_best_of_the_kept_save(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync(GameServer.NewName("p"));
@@ -83,7 +83,7 @@ public sealed class PublicLeaderboardTests(ServerFixture fixture) : IClassFixtur
     ]);
 
     [SkippableTheory, MemberData(nameof(BadRequests))]
-    public async Task PagingIsBoundedAndUnknownBoardsAreNotFound(Provider provider, string path, int expected)
+    public async Task Paging_is_bounded_and_unknown_boards_are_not_found(Provider provider, string path, int expected)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -92,7 +92,7 @@ public sealed class PublicLeaderboardTests(ServerFixture fixture) : IClassFixtur
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ScoresForUnknownBoardsOrBelowZeroAreRefused(Provider provider)
+    public async Task Scores_for_unknown_boards_or_below_zero_are_refused(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();

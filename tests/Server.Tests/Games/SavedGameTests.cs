@@ -11,7 +11,7 @@ public sealed class SavedGameTests(ServerFixture fixture) : IClassFixture<Server
     private const string Path = "/games/saved-games/" + Slot;
 
     [SkippableTheory, BothProviders]
-    public async Task AnEmptyOrUnknownSlotIsNotFound(Provider provider)
+    public async Task An_empty_or_unknown_slot_is_not_found(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -24,7 +24,7 @@ public sealed class SavedGameTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [SkippableTheory, BothProviders]
-    public async Task TheCommitWithTheLongestPlayedTimeIsKeptAndEveryCommitIsAnsweredWithIt(Provider provider)
+    public async Task The_commit_with_the_longest_played_time_is_kept_and_every_commit_is_answered_with_it(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync(GameServer.NewName("s"));
@@ -62,7 +62,7 @@ public sealed class SavedGameTests(ServerFixture fixture) : IClassFixture<Server
     ]);
 
     [SkippableTheory, MemberData(nameof(BadCommits))]
-    public async Task CommitsTheCloudSaveWouldRefuseAreRefusedAndChangeNothing(Provider provider, string fault)
+    public async Task Commits_the_cloud_save_would_refuse_are_refused_and_change_nothing(Provider provider, string fault)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();

@@ -12,7 +12,7 @@ public sealed class PushStreamTests
     public static IEnumerable<object[]> Setups => [[Provider.Sqlite, 1], [Provider.Postgres, 1], [Provider.Postgres, 2]];
 
     [SkippableTheory, MemberData(nameof(Setups))]
-    public async Task AWonChallengeReachesTheStreamOfItsAuthorWhicheverInstanceStoredIt(Provider provider, int instances)
+    public async Task A_won_challenge_reaches_the_stream_of_its_author_whichever_instance_stored_it(Provider provider, int instances)
     {
         var key = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
         var first = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:SigningKey"] = key });
@@ -51,7 +51,7 @@ public sealed class PushStreamTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AfterARestartAStreamResumesFromTheLastEventIdAndMissesNothing(Provider provider)
+    public async Task After_a_restart_a_stream_resumes_from_the_last_event_id_and_misses_nothing(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, winner) = await Arrange.MakePairAsync(server);
@@ -91,7 +91,7 @@ public sealed class PushStreamTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task WithoutAValidTokenThereIsNoStream(Provider provider)
+    public async Task Without_a_valid_token_there_is_no_stream(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync();
@@ -103,7 +103,7 @@ public sealed class PushStreamTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task HeartbeatsKeepAQuietStreamOpenAndThePerPlayerLimitNeverCutsIt(Provider provider)
+    public async Task Heartbeats_keep_a_quiet_stream_open_and_the_per_player_limit_never_cuts_it(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?>
         {
@@ -128,7 +128,7 @@ public sealed class PushStreamTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ANewStreamBeyondThePlayersLimitClosesTheOldest(Provider provider)
+    public async Task A_new_stream_beyond_the_players_limit_closes_the_oldest(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Notifications:StreamsPerPlayer"] = "2" });
         var player = await server.SignUpAsync();
