@@ -61,17 +61,18 @@ public static class NotificationsApi
 
             Task? signal = null;
             Task<bool>? tick = null;
+            var look = true;
             while (true)
             {
-                List<PushMessage> batch;
-                do
+                // Only a signal sends the stream to the database; a heartbeat costs no query.
+                while (look)
                 {
-                    batch = await ReadAfterAsync(scopes, me, cursor, ct);
+                    var batch = await ReadAfterAsync(scopes, me, cursor, ct);
                     await SendAsync(response, scopes, me, batch, time, ct);
                     if (batch.Count > 0)
                         cursor = batch[^1].Id;
+                    look = batch.Count == Batch;
                 }
-                while (batch.Count == Batch);
 
                 signal ??= subscription.WaitAsync(ct);
                 tick ??= heartbeat.WaitForNextTickAsync(ct).AsTask();
@@ -86,6 +87,7 @@ public static class NotificationsApi
                 else
                 {
                     signal = null;
+                    look = true;
                 }
             }
         }
