@@ -19,6 +19,7 @@ public static class SceneCatalog
         (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
         (TowerPreviewScene.Name, TowerPreviewScene.Build),
+        (ScoutPreviewScene.Name, ScoutPreviewScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>

@@ -45,6 +45,27 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void SettingAValueAsItIsWritesNothingAndAChangeIsWrittenAtOnce()
+    {
+        var prefs = new Preferences(PathOf);
+        int writes = 0;
+        AtomicFile.BeforeRename = _ => writes++;
+        try
+        {
+            prefs.SetInt("quality", 3);
+            prefs.SetInt("quality", 3);
+            prefs.SetString("daily_challenge_value", "b-40_25");
+            prefs.SetString("daily_challenge_value", "b-40_25");
+            Assert.Equal(2, writes);
+
+            prefs.SetInt("quality", 2);
+            Assert.Equal(3, writes);
+        }
+        finally { AtomicFile.BeforeRename = null; }
+        Assert.Equal(2, new Preferences(PathOf).GetInt("quality"));
+    }
+
+    [Fact]
     public void ADamagedFileIsSetAsideAndDefaultsApply()
     {
         File.WriteAllText(PathOf, "{ not json");
