@@ -1,4 +1,5 @@
 using System.Security.Claims;
+using Google.Protobuf.WellKnownTypes;
 using Microsoft.EntityFrameworkCore;
 using Schema;
 using Tamberlo.Server.Auth;
@@ -69,5 +70,6 @@ public static class AchievementsEndpoints
         Id = progress.AchievementId,
         Completed = progress.CompletedAt is not null,
         PercentCompleted = progress.Percent,
+        CompletedAt = progress.CompletedAt is { } at ? Timestamp.FromDateTime(at) : null,
     };
 }

@@ -28,10 +28,33 @@ public sealed class AchievementTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.All(before.Achievements, a => Assert.Equal((false, 0), (a.Completed, a.PercentCompleted)));
         Assert.Equal([(false, 30), (false, 30), (true, 100), (true, 100)], answers.Select(a => (a.Completed, a.PercentCompleted)));
         Assert.Equal(before.Achievements.Select(a => a.Id), after.Achievements.Select(a => a.Id));
-        Assert.Equal(new AchievementResponse { Id = FiftyTotal, Completed = true, PercentCompleted = 100 }, after.Achievements.Single(a => a.Id == FiftyTotal));
+        var fifty = after.Achievements.Single(a => a.Id == FiftyTotal);
+        Assert.Equal((true, 100), (fifty.Completed, fifty.PercentCompleted));
         Assert.Equal(new AchievementResponse { Id = TenBlocks, PercentCompleted = 99 }, after.Achievements.Single(a => a.Id == TenBlocks));
         Assert.Equal(2, after.Achievements.Count(a => a.PercentCompleted > 0));
         Assert.All((await other.GetAsync<AchievementListResponse>("/games/achievements")).Achievements, a => Assert.Equal(0, a.PercentCompleted));
+    }
+
+    [SkippableTheory, BothProviders]
+    public async Task An_achievement_tells_when_it_was_completed_and_later_reports_keep_that_time(Provider provider)
+    {
+        var server = await fixture.For(provider);
+        var player = await server.SignUpAsync();
+
+        var partial = await player.PostForAsync<AchievementResponse>($"/games/achievements/{FiftyTotal}/progress", new AchievementProgressRequest { Percent = 60 });
+        server.Clock.Advance(TimeSpan.FromMinutes(3));
+        var completedAt = server.Clock.GetUtcNow().UtcDateTime;
+        var completing = await player.PostForAsync<AchievementResponse>($"/games/achievements/{FiftyTotal}/progress", new AchievementProgressRequest { Percent = 140 });
+        server.Clock.Advance(TimeSpan.FromDays(2));
+        var later = await player.PostForAsync<AchievementResponse>($"/games/achievements/{FiftyTotal}/progress", new AchievementProgressRequest { Percent = 100 });
+        var listed = (await player.GetAsync<AchievementListResponse>("/games/achievements")).Achievements;
+
+        Assert.Null(partial.CompletedAt);
+        // Kept to the microsecond (PostgreSQL's precision).
+        Assert.InRange((completing.CompletedAt.ToDateTime() - completedAt).Duration(), TimeSpan.Zero, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(completing.CompletedAt, later.CompletedAt);
+        Assert.Equal(completing.CompletedAt, listed.Single(a => a.Id == FiftyTotal).CompletedAt);
+        Assert.All(listed.Where(a => a.Id != FiftyTotal), a => Assert.Null(a.CompletedAt));
     }
 
     public static IEnumerable<object[]> BadReports => BothProvidersAttribute.Cross(
