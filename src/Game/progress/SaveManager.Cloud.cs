@@ -18,7 +18,7 @@ public sealed partial class SaveManager : ILocalProgress
 {
     private IServerClient? server;
     private Func<bool>? isMessagingReady;
-    private Func<bool>? hasLoadedSavedGame;
+    private Func<bool>? isSavedGameRead;
     private Task uploading = Task.CompletedTask;
     private Timestamp? lastCloudRecordAt;
 
@@ -29,9 +29,12 @@ public sealed partial class SaveManager : ILocalProgress
     /// </summary>
     public void InitCloud(IServerClient server, Func<bool>? isMessagingReady, Func<bool>? hasLoadedSavedGame = null)
     {
+        if (this.server != null) this.server.Mutations.SessionTaken -= OnSessionTaken;
         this.server = server;
         this.isMessagingReady = isMessagingReady;
-        this.hasLoadedSavedGame = hasLoadedSavedGame;
+        isSavedGameRead = hasLoadedSavedGame;
+        // A new server session is a sign-in to the games service.
+        server.Mutations.SessionTaken += OnSessionTaken;
     }
 
     /// <summary>
@@ -71,6 +74,7 @@ public sealed partial class SaveManager : ILocalProgress
         if (answer.Wallet != null)
             answer.Wallet.Amount = Math.Max(0, WalletManager.Instance.GetAmount() + answer.Wallet.Amount - upload.WalletAmount);
         Take(answer, force: false);
+        TakeKeptSave(answer);
         return answer;
     }
 
@@ -84,13 +88,14 @@ public sealed partial class SaveManager : ILocalProgress
     {
         if (server == null) return new Schema.Save();
         // The games service's saved game is adopted first, if it can be read at all.
-        if (hasLoadedSavedGame != null) await server.Waits.Until(hasLoadedSavedGame);
+        if (isSavedGameRead != null) await server.Waits.Until(isSavedGameRead);
         await WaitForMessaging(server);
         if (!server.Auth.IsAuthenticated()) return new Schema.Save();
 
         var record = await server.Queries.LoadSave(force, this);
         if (record == null || (!force && IsOlderThanTaken(record))) return null;
         Take(record, force);
+        TakeKeptSave(record);
         Save(!force, null);
         return record;
     }

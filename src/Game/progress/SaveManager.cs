@@ -69,12 +69,14 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         if (!saveFile.Exists) return;
         Load();
         timeOfGameOpening = Time.ScaledTime;
+        StartFullCheck();
     }
 
     protected override void OnInstanceDestroyed()
     {
         Application.FocusChanged -= OnFocusChanged;
         Application.Quitting -= OnQuitting;
+        if (server != null) server.Mutations.SessionTaken -= OnSessionTaken;
         ResetGameScores(null);
     }
 
@@ -158,6 +160,8 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         save.Wallet = WalletManager.Instance.GetWallet();
 
         if (!TryWrite(save)) return;
+        MirrorToSavedGame(save);
+        AsyncCall.Start(FlushAchievementReports);
         if (shouldSaveOnCloud) SyncThenCall(save, callback);
     }
 
@@ -197,15 +201,29 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         if (currentRun != null)
         {
             currentRun.BlockAdded -= OnBlockAdded;
+            currentRun.BlockRemoved -= SetCurrentScore;
             currentRun.Ended -= OnGameEnded;
+            currentRun.Continued -= UnlockContinueGame;
         }
         currentRun = run;
         if (run == null) return;
         run.BlockAdded += OnBlockAdded;
+        run.BlockRemoved += SetCurrentScore;
         run.Ended += OnGameEnded;
+        run.Continued += UnlockContinueGame;
     }
 
-    private void OnBlockAdded(int score) => IncreaseNumberOfBlocks();
+    private void OnBlockAdded(int score)
+    {
+        IncreaseNumberOfBlocks();
+        SetCurrentScore(score);
+    }
+
+    /// <summary>This game's block score changed (the run owns it): checked against the score achievements while connected.</summary>
+    private void SetCurrentScore(int score)
+    {
+        if (IsConnected) CheckAchievements(score, scoreAchievements, false);
+    }
 
     // One save per game over, written at once: with the server's copy when the game set a record (its listeners
     // reload the rankings once that is done), on the device alone otherwise.
@@ -216,23 +234,35 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         Save(announce, announce ? () => Messenger.Broadcast(EventName.New_Highscore) : null);
     }
 
-    /// <summary>Folds an ended game's results into the bests; the file is written by the next save.</summary>
+    /// <summary>
+    /// Folds an ended game's results into the bests; the file is written by the next save. A new best goes to its
+    /// leaderboard while connected and signed in (once the server keeps it), and a new best altitude is checked
+    /// against the altitude achievements.
+    /// </summary>
     public void SaveScoreInGame(GameResult result)
     {
-        if (result.currentScore > highScore)
+        bool newScore = result.currentScore > highScore, newAltitude = result.currentAltitude > highestAltitude;
+        if (newScore)
         {
             highScore = result.currentScore;
             save.HighScore = highScore;
         }
-        if (result.currentAltitude > highestAltitude)
+        if (newAltitude)
         {
             highestAltitude = result.currentAltitude;
             save.HighestAltitude = highestAltitude;
         }
+        if (!(newScore || newAltitude) || !IsConnected) return;
+        ReportBestsToLeaderboards(newScore, newAltitude);
+        if (newAltitude) CheckForAltitudeAchievements(highestAltitude);
     }
 
-    /// <summary>Counts one more block laid in all games (a block joining the tower).</summary>
-    public void IncreaseNumberOfBlocks() => numberOfBlocksTotal++;
+    /// <summary>Counts one more block laid in all games (a block joining the tower) and checks the lifetime achievements.</summary>
+    public void IncreaseNumberOfBlocks()
+    {
+        numberOfBlocksTotal++;
+        CheckAchievements(numberOfBlocksTotal, totalBlocksAchievements, true);
+    }
 
     /// <summary>This game's block score.</summary>
     public int GetCurrentScore() => currentRun?.currentScore ?? 0;

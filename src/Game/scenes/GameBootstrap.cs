@@ -33,14 +33,15 @@ public static class GameBootstrap
 
     /// <summary>
     /// Hands the game's client of its server to the managers that use it, and connects what it must trigger above
-    /// it: the user manager's sign-in synchronises the save store's cloud copy (and a new user name is written to its
-    /// file), and the cloud side waits for the
-    /// game manager's analytics and push clients.
+    /// it: the user manager's sign-in reads the games service's saved game and synchronises the save store's cloud copy
+    /// (and a new user name is written to its file), and the cloud side waits for the game manager's analytics and
+    /// push clients.
     /// </summary>
     public static void ConnectServer(IServerClient server, SaveManager store, UserManager users, GameManager? manager)
     {
-        users.Init(server, syncCloudSave: () => store.SyncWithCloud(null), saveLocally: () => store.Save(false, null));
-        store.InitCloud(server, isMessagingReady: manager == null ? null : () => manager.isFirebaseReady);
+        // The server session is the games service's sign-in: its saved game is read before the server's copy comes.
+        users.Init(server, syncCloudSave: () => store.SyncAfterSignIn(), saveLocally: () => store.Save(false, null));
+        store.InitCloud(server, isMessagingReady: manager == null ? null : () => manager.isFirebaseReady, hasLoadedSavedGame: store.IsGamesServiceSettled);
         manager?.InitServer(server);
     }
 }

@@ -118,6 +118,7 @@ public static partial class ShellBuilder
             popupHost = host,
             galleryRoot = services.GalleryRoot ?? (() => PicturesFolder.Resolve()),
             openWithDesktop = services.OpenWithDesktop ?? Engine.Platform.DeviceInfo.OpenWithDesktop,
+            onShared = () => Progress.SaveManager.Current?.UnlockScreenshotShare(),
         });
         canvas.GameObject.SetActive(false);
         return sharing;

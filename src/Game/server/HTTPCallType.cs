@@ -11,4 +11,7 @@ public enum HTTPCallType
 
     /// <summary>"DELETE".</summary>
     delete = 2,
+
+    /// <summary>"PUT".</summary>
+    put = 3,
 }

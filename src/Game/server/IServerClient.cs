@@ -35,4 +35,7 @@ public interface IServerClient
 
     /// <summary>The bounded waits for platform services.</summary>
     BoundedWait Waits { get; }
+
+    /// <summary>The games service (achievements, public leaderboards, the saved game), signed in with the server session.</summary>
+    GamesService Games { get; }
 }

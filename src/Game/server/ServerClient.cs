@@ -26,6 +26,7 @@ public sealed class ServerClient : IServerClient, IDisposable
         Mutations = new Mutations(ServerConfig, transport ?? HTTP, Auth, AnonymousSignIn);
         Reachability = new Reachability(ServerConfig, settings.Clock);
         Waits = new BoundedWait(settings.Clock, settings.WaitLimit);
+        Games = new GamesService(ServerConfig, transport ?? HTTP, Auth);
     }
 
     /// <summary>A client of the server that this game hosts: the game plays offline if it cannot start.</summary>
@@ -43,6 +44,7 @@ public sealed class ServerClient : IServerClient, IDisposable
     public PushClient PushClient { get; } = new();
     public Reachability Reachability { get; }
     public BoundedWait Waits { get; }
+    public GamesService Games { get; }
 
     /// <summary>The transport with its call history.</summary>
     public HTTP HTTP { get; }

@@ -93,6 +93,7 @@ public sealed class WebRequest
         HTTPCallType.get => HttpMethod.Get,
         HTTPCallType.post => HttpMethod.Post,
         HTTPCallType.delete => HttpMethod.Delete,
+        HTTPCallType.put => HttpMethod.Put,
         _ => throw new ArgumentOutOfRangeException(nameof(method), method, "Unknown request method."),
     };
 }

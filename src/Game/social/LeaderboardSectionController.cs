@@ -48,6 +48,12 @@ public sealed class LeaderboardSectionController : Component
     /// <summary>The game's client of its server (whether the lines can be had at all).</summary>
     public IServerClient? server { get; init; }
 
+    /// <summary>Lines asked for at once (<see cref="PageSize"/> unless the screen says otherwise).</summary>
+    public int pageSize { get; init; } = PageSize;
+
+    /// <summary>What the notice says while the player is alone in the leaderboard.</summary>
+    public string aloneHint { get; init; } = AloneHint;
+
     /// <summary>Fetches a page: (category, first, skip).</summary>
     public Func<LeaderboardCategory, int, int, Task<LeaderboardResponse?>>? loadLeaderboard { get; private set; }
 
@@ -88,7 +94,7 @@ public sealed class LeaderboardSectionController : Component
         try
         {
             if (loadRank != null) rank = await loadRank(category);
-            if (mine == load && loadLeaderboard != null) page = await loadLeaderboard(category, PageSize, 0);
+            if (mine == load && loadLeaderboard != null) page = await loadLeaderboard(category, pageSize, 0);
         }
         finally
         {
@@ -122,7 +128,7 @@ public sealed class LeaderboardSectionController : Component
         Messenger.Broadcast(EventName.Show_Loading);
         try
         {
-            page = await loadLeaderboard(activeCategory, PageSize, loadedItems.Count);
+            page = await loadLeaderboard(activeCategory, pageSize, loadedItems.Count);
         }
         finally
         {
@@ -158,7 +164,7 @@ public sealed class LeaderboardSectionController : Component
         if (notice == null) return;
         if (problem != null) notice.Show(problem, () => RefreshLeaderboard(activeCategory).Watch());
         else if (!(friendsLeaderboardContainer?.Lines.Any() ?? false)) notice.Show(NoEntries, () => RefreshLeaderboard(activeCategory).Watch());
-        else if (totalNumberOfEntry <= 1) notice.Show(AloneHint);
+        else if (totalNumberOfEntry <= 1) notice.Show(aloneHint);
         else notice.Hide();
     }
 }

@@ -38,6 +38,11 @@ public static partial class GameSprites
     public const string User = "user";
     public const string Plus = "plus";
     public const string Copy = "copy";
+    public const string Medal = "medal";
+    public const string Globe = "globe";
+    public const string Stack = "stack";
+    public const string Summit = "summit";
+    public const string Edge = "edge";
 
     /// <summary>Pixel size of every icon (drawn on a 100-unit design grid).</summary>
     public const int Size = 128;
@@ -49,7 +54,8 @@ public static partial class GameSprites
         (Gear, DrawGear), (Friends, DrawFriends), (Trophy, DrawTrophy), (Close, DrawClose), (Check, DrawCheck),
         (Arrow, DrawArrow), (Star, DrawStar), (Restart, DrawRestart), (Speed, DrawSpeed), (Share, DrawShare),
         (Selector, DrawSelector), (Remover, DrawRemover), (Sound, DrawSound), (Music, DrawMusic), (User, DrawUser),
-        (Plus, DrawPlus), (Copy, DrawCopy),
+        (Plus, DrawPlus), (Copy, DrawCopy), (Medal, DrawMedal), (Globe, DrawGlobe), (Stack, DrawStack), (Summit, DrawSummit),
+        (Edge, DrawEdge),
     };
 
     /// <summary>Every icon name.</summary>

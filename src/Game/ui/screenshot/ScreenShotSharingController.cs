@@ -69,6 +69,9 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
     /// <summary>The session whose open-popup list and game over the preview follows (none in a tool scene).</summary>
     public IPopupHost? popupHost { get; init; }
 
+    /// <summary>Runs when the player shares the picture (the games service's achievement for sharing it).</summary>
+    public Action? onShared { get; init; }
+
     /// <summary>The picture file shown (or being loaded).</summary>
     public string? ImagePath { get; private set; }
 
@@ -106,7 +109,7 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
         if (path == null || !File.Exists(path)) return;
         if (!openWithDesktop(path))
             snackbar?.ShowSnackbar("Your picture is here: {0}", SnackbarController.SnackbarTypes.success, path);
-        UnlockShareAchievement();
+        onShared?.Invoke();
         Analytics.LogEvent("screenshot_shared");
     }
 
@@ -184,7 +187,4 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
         snackbar?.ShowSnackbar("Picture saved in {0}", SnackbarController.SnackbarTypes.success, Path.GetDirectoryName(saving.Result));
 #pragma warning restore RS0030
     }
-
-    // The games service's achievement for sharing a picture hooks in here once the service exists.
-    private static void UnlockShareAchievement() { }
 }
