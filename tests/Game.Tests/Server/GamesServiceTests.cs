@@ -1,0 +1,209 @@
+using System.Numerics;
+using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using KXServer;
+using Schema;
+using Tamberlo.Progress;
+using Tamberlo.Run;
+using Tamberlo.Tokens;
+using Ids = Tamberlo.Progress.GamesServiceIds;
+
+namespace Tamberlo.Game.Tests.Server;
+
+/// <summary>The save store's games-service side against the real server: achievements, the saved game and the public boards.</summary>
+[Collection("Game")]
+public sealed class GamesServiceTests : IClassFixture<LoopbackServer>, IDisposable
+{
+    private readonly LoopbackServer server;
+    private ClientWorld? world;
+
+    public GamesServiceTests(LoopbackServer server)
+    {
+        this.server = server;
+        server.ClearRequests();
+    }
+
+    public void Dispose() => world?.Dispose();
+
+    private string Token => world!.Client.ServerConfig.jwtToken!;
+
+    /// <summary>A launch (from a save file, if any) signed in, with its saved game and achievement list read.</summary>
+    private ClientWorld SignedIn(byte[]? saveFile = null)
+    {
+        world?.Dispose();
+        world = new ClientWorld(server, saveFile);
+        world.Await(KXServer.UserManager.Instance.AuthenticateUser());
+        world.RunUntil(() => world.Store.achievementsAreLoaded && world.Store.IsGamesServiceSettled(), "the games service was not read");
+        return world;
+    }
+
+    /// <summary>Runs frames until every report has gone and been answered.</summary>
+    private void Settle()
+    {
+        world!.Await(world.Store.FlushAchievementReports());
+        world.RunUntil(() => world.Client.RequestsInFlight == 0 && world.Client.Games.Progress.PendingCount == 0, "the reports did not finish");
+    }
+
+    private static GameRun Play(SaveManager store, int blocks)
+    {
+        var run = new GameRun(store.GetHighScore(), store.GetBestAltitude());
+        store.ResetGameScores(run);
+        for (int i = 0; i < blocks; i++) run.AddBlockToTower();
+        return run;
+    }
+
+    private List<int> ProgressSent(string id) => server.RequestsTo($"/games/achievements/{id}/progress")
+        .Select(r => AchievementProgressRequest.Parser.ParseFrom(r.Body).Percent).ToList();
+
+    private Dictionary<string, AchievementResponse> OnServer() =>
+        server.Get<AchievementListResponse>("/games/achievements", Token).Achievements.ToDictionary(a => a.Id);
+
+    [Fact]
+    public void A_60_block_game_completes_the_10_25_and_50_achievements_once_each_and_never_the_75()
+    {
+        var signedIn = SignedIn();
+        var unlocked = new List<string>();
+        signedIn.Store.AchievementUnlocked += unlocked.Add;
+
+        Play(signedIn.Store, 60).End(BlockOutCause.Ground);
+        Settle();
+
+        var kept = OnServer();
+        Assert.All(new[] { Ids.achievement_10_blocks, Ids.achievement_25_blocks, Ids.achievement_50_blocks, Ids.achievement_50_blocks_total },
+            id => Assert.True(kept[id].Completed, id));
+        Assert.False(kept[Ids.achievement_75_blocks].Completed);
+        Assert.Empty(ProgressSent(Ids.achievement_75_blocks));
+        // Checked at every block, each reaches the server once: what changed, not every check.
+        Assert.Equal([100], ProgressSent(Ids.achievement_10_blocks));
+        Assert.Equal([100], ProgressSent(Ids.achievement_50_blocks));
+        Assert.Equal([30], ProgressSent(Ids.achievement_200_blocks_total));
+        Assert.Equal(30, kept[Ids.achievement_200_blocks_total].PercentCompleted);
+        Assert.Equal([Ids.achievement_10_blocks, Ids.achievement_25_blocks, Ids.achievement_50_blocks_total, Ids.achievement_50_blocks], unlocked);
+    }
+
+    [Fact]
+    public void Going_from_99_to_100_lifetime_blocks_reports_200_percent_and_50_percent()
+    {
+        var signedIn = SignedIn();
+        signedIn.Store.WriteSaveLocally(new Schema.Save { NumberOfBlocksLaid = 99 }, force: true);
+        server.ClearRequests();
+
+        signedIn.Store.IncreaseNumberOfBlocks();
+        Settle();
+
+        Assert.Equal([200], ProgressSent(Ids.achievement_50_blocks_total));
+        Assert.Equal([50], ProgressSent(Ids.achievement_200_blocks_total));
+        Assert.Equal([20], ProgressSent(Ids.achievement_500_blocks_total));
+        var kept = OnServer();
+        Assert.Equal((true, 100), (kept[Ids.achievement_50_blocks_total].Completed, kept[Ids.achievement_50_blocks_total].PercentCompleted));
+        Assert.NotNull(kept[Ids.achievement_50_blocks_total].CompletedAt);
+    }
+
+    [Fact]
+    public void Block_score_achievements_are_not_checked_while_the_game_is_not_connected()
+    {
+        var signedIn = SignedIn();
+        server.ClearRequests();
+
+        signedIn.IsConnected = false;
+        var run = Play(signedIn.Store, 12);
+        signedIn.IsConnected = true;
+        run.End(BlockOutCause.Ground);
+        Settle();
+
+        Assert.Empty(ProgressSent(Ids.achievement_10_blocks));
+        Assert.False(OnServer()[Ids.achievement_10_blocks].Completed);
+        // The lifetime blocks were checked all along, and went out once connected.
+        Assert.Equal([24], ProgressSent(Ids.achievement_50_blocks_total));
+    }
+
+    [Fact]
+    public void An_empty_saved_game_slot_is_read_and_changes_nothing()
+    {
+        var local = new Schema.Save { HighScore = 9, HighestAltitude = 3, NumberOfBlocksLaid = 30, Wallet = new Wallet { Amount = 12 } };
+
+        var signedIn = SignedIn(local.ToByteArray());
+
+        Assert.True(signedIn.Store.hasLoadedSavedGame);
+        Assert.Equal((9, 3, 30, 12), (signedIn.Store.GetHighScore(), signedIn.Store.GetBestAltitude(), signedIn.Store.GetTotalNumberOfBlocks(), WalletManager.Instance.GetAmount()));
+        Assert.Single(server.RequestsTo("/games/saved-games/tamberlo"), r => r.Method == "GET");
+    }
+
+    [Theory]
+    [InlineData("more blocks laid, a lower best", 150, 3, true)]
+    [InlineData("fewer blocks laid, a higher best", 50, 40, false)]
+    public void A_saved_game_is_offered_only_when_it_has_more_blocks_laid_than_the_device(string _, int slotBlocks, int slotBest, bool adopted)
+    {
+        var account = server.SignUpElsewhereAccount();
+        var slot = new Schema.Save
+        {
+            HighScore = slotBest, HighestAltitude = 2, NumberOfBlocksLaid = slotBlocks, Wallet = new Wallet { Amount = 25 },
+            UpdatedAt = Timestamp.FromDateTime(DateTime.UtcNow.AddMinutes(-1)),
+        };
+        Assert.Equal(200, Commit(account.Token, slot, TimeSpan.FromMinutes(30)));
+        var local = new Schema.Save
+        {
+            HighScore = 5, HighestAltitude = 1, NumberOfBlocksLaid = 100, Wallet = new Wallet { Amount = 60 },
+            User = new User { Id = account.UserId, RecoveryCode = account.RecoveryCode, UserName = "" },
+        };
+
+        var signedIn = SignedIn(local.ToByteArray());
+
+        var store = signedIn.Store;
+        Assert.True(store.hasLoadedSavedGame);
+        Assert.Equal(account.UserId, KXServer.UserManager.Instance.GetUser().Id);
+        if (adopted) Assert.Equal((5, 2, 150, 25), (store.GetHighScore(), store.GetBestAltitude(), store.GetTotalNumberOfBlocks(), WalletManager.Instance.GetAmount()));
+        else Assert.Equal((5, 1, 100, 60), (store.GetHighScore(), store.GetBestAltitude(), store.GetTotalNumberOfBlocks(), WalletManager.Instance.GetAmount()));
+    }
+
+    [Fact]
+    public void A_game_leaves_its_record_in_the_saved_game_and_its_bests_on_both_boards_and_a_recovered_device_adopts_the_saved_game()
+    {
+        var first = SignedIn();
+        var run = Play(first.Store, 14);
+        run.SetAltitude(7, Vector3.Zero);
+        run.End(BlockOutCause.Edge);
+        // The first game's bests reach the server with the next save to the cloud (here the one at quit); the boards
+        // take them once the server keeps them.
+        first.Store.Save(true, null);
+        first.RunUntil(() => server.RequestsTo("/games/leaderboards/leaderboard_highest_altitude/scores").Count == 1, "the altitude was not reported");
+        Settle();
+
+        var local = first.ReadSaveFile();
+        var mirror = Schema.Save.Parser.ParseFrom(server.Get<SavedGameResponse>("/games/saved-games/tamberlo", Token).Data);
+        var expected = local.Clone();
+        expected.User = null;
+        Assert.Equal(expected, mirror);
+        Assert.Equal(14, mirror.NumberOfBlocksLaid);
+        foreach (var (board, best) in new[] { (Ids.leaderboard_number_of_blocks, 14), (Ids.leaderboard_highest_altitude, 7) })
+        {
+            var page = server.Get<LeaderboardResponse>($"/games/leaderboards/{board}?first=100&skip=0", Token);
+            var line = Assert.Single(page.Items, i => i.UserId == local.User.Id);
+            Assert.Equal((14, 7), (line.HighScore, line.HighestAltitude));
+            Assert.True(server.Get<LeaderboardRankResponse>($"/games/leaderboards/{board}/rank", Token).UserRank > 0, board + best);
+        }
+        var account = (local.User.Id, local.User.RecoveryCode);
+
+        // Another computer, its own player, moves to that account.
+        var second = SignedIn();
+        Assert.NotEqual(account.Id, KXServer.UserManager.Instance.GetUser().Id);
+        long? code = null;
+        second.Await(second.Client.Mutations.RecoverAccount(account.Id, account.RecoveryCode, c => code = c));
+        Assert.Equal(-1, code);
+        second.Await(second.Store.LoadFromCloud(true));
+
+        Assert.Equal(account.Id, KXServer.UserManager.Instance.GetUser().Id);
+        Assert.Equal((14, 14), (second.Store.GetHighScore(), second.Store.GetTotalNumberOfBlocks()));
+        Assert.Equal(14, second.ReadSaveFile().NumberOfBlocksLaid);
+    }
+
+    private int Commit(string token, Schema.Save record, TimeSpan played)
+    {
+        using var client = new HttpClient { BaseAddress = new Uri(server.Address) };
+        var body = new SavedGameResponse { Data = record.ToByteString(), PlayedTime = Duration.FromTimeSpan(played), Description = "elsewhere" };
+        using var request = new HttpRequestMessage(HttpMethod.Put, "/games/saved-games/tamberlo") { Content = new ByteArrayContent(body.ToByteArray()) };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var response = client.Send(request);
+        return (int)response.StatusCode;
+    }
+}
