@@ -147,4 +147,23 @@ public static partial class ScreensBuilder
         });
         return bests;
     }
+
+    /// <summary>The games service's two screens side by side: the achievements and the world leaderboards.</summary>
+    private static void GamesServiceButtons(Transform panel, Action showAchievements, Action showLeaderboard)
+    {
+        var size = Tuning.Games.PauseButton;
+        var row = Row(panel, "GamesService", size.Y);
+        var achievements = IconButton(row.Transform, "Achievements", T("Achievements"), GameSprites.Medal, Style.Secondary, Style.Ink, size, showAchievements);
+        achievements.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-205, 0), size);
+        var leaderboard = IconButton(row.Transform, "WorldLeaderboards", T("World leaderboards"), GameSprites.Globe, Style.Secondary, Style.Ink, size, showLeaderboard);
+        leaderboard.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(205, 0), size);
+        foreach (var button in new[] { achievements, leaderboard })
+        {
+            var label = button.GameObject.GetComponentInChildren<Text>()!;
+            label.FontSize = 40;
+            label.MinFontSize = 24;
+            label.Wrap = false;
+            label.AutoSize = true;
+        }
+    }
 }

@@ -18,7 +18,7 @@ public static partial class ScreensBuilder
     public static void Create(GameSceneContext ctx)
     {
         ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
-        ctx.PausePopup = CreatePauseScreen(ctx.Run);
+        ctx.PausePopup = CreatePauseScreen(ctx.Run, ctx);
         var (gameOver, canvasController) = CreateGameOverScreen(ctx.Run);
         ctx.GameOverController = gameOver;
         ctx.CanvasController = canvasController;
@@ -38,7 +38,7 @@ public static partial class ScreensBuilder
         return black;
     }
 
-    private static PausePopupController CreatePauseScreen(Run.GameRun run)
+    private static PausePopupController CreatePauseScreen(Run.GameRun run, GameSceneContext ctx)
     {
         var canvas = ScreenCanvas("PauseScreen", Style.PauseSortOrder, out var veil);
         veil.GameObject.SetActive(false);
@@ -50,6 +50,7 @@ public static partial class ScreensBuilder
         var blocks = ResultCard(results, "Blocks", GameSprites.Block, Style.BlockColor, -205);
         var altitude = ResultCard(results, "Altitude", GameSprites.Triangle, Style.AltitudeColor, 205);
         var bests = BestResults(p);
+        GamesServiceButtons(p, () => ctx.Social?.games?.ShowAchievements(), () => ctx.Social?.games?.ShowLeaderboard());
         IconButton(p, "Resume", T("Resume"), GameSprites.Play, Style.Primary, UiColors.White, new Vector2(760, 150),
             () => GameManager.Instance.SetPause(false));
         IconButton(p, "Restart", T("Restart"), GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(760, 130),

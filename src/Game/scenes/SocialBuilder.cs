@@ -46,6 +46,8 @@ public static partial class SocialBuilder
         hub.Leaderboards.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS));
         hub.Challenges.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.CHALLENGES));
         SetChallengesEntry(hub, area.HasChallenges);
+        var games = CreateGamesScreens(server, host);
+        var (hubAchievements, hubWorld) = AddGamesRow(hub.Popup.rectTransform!.Transform, games.Controller);
 
         var profile = CreateProfile(server, host, dialogs);
         ctx.Social = new SocialControls
@@ -64,6 +66,15 @@ public static partial class SocialBuilder
             leaderboardsCloseButton = leaderboards.Close,
             profilePopup = profile.Popup,
             profile = profile.Screen,
+            games = games.Controller,
+            hubAchievementsButton = hubAchievements,
+            hubWorldLeaderboardsButton = hubWorld,
+            worldBlocksTabButton = games.BlocksTab,
+            worldAltitudeTabButton = games.AltitudeTab,
+            worldLoadMoreButton = games.LoadMore,
+            achievementsCloseButton = games.AchievementsClose,
+            worldLeaderboardsCloseButton = games.LeaderboardClose,
+            unlockNotice = games.Notice,
         };
     }
 
@@ -78,6 +89,7 @@ public static partial class SocialBuilder
             AddRanking(bests.blocksRankingHolder, LeaderboardCategory.Blocks, server);
             AddRanking(bests.altitudeRankingHolder, LeaderboardCategory.Altitude, server);
         }
+        WireGamesService(ctx);
     }
 
     // A dialog about a deletion: its validation button in the danger colour too, not only its badge.

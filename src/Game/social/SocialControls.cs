@@ -35,6 +35,19 @@ public sealed class SocialControls
     public FullScreenPopupController? profilePopup { get; init; }
     public ProfilePopupController? profile { get; init; }
 
+    /// <summary>The games service's screens (achievements, world leaderboards), the hub's buttons to them and their own.</summary>
+    public SocialController? games { get; init; }
+    public Button? hubAchievementsButton { get; init; }
+    public Button? hubWorldLeaderboardsButton { get; init; }
+    public Button? worldBlocksTabButton { get; init; }
+    public Button? worldAltitudeTabButton { get; init; }
+    public Button? worldLoadMoreButton { get; init; }
+    public Button? achievementsCloseButton { get; init; }
+    public Button? worldLeaderboardsCloseButton { get; init; }
+
+    /// <summary>The notice of an achievement unlocked during play.</summary>
+    public AchievementUnlockedNoticeController? unlockNotice { get; init; }
+
     /// <summary>Opens the profile with the current user record.</summary>
     public void OpenProfile() => profilePopup?.Show(() => profile?.LoadUser());
 }
