@@ -20,6 +20,12 @@ public sealed class SampleServer : IHttpTransport
     /// <summary>Every line of the friends leaderboard, the player included, in no particular order.</summary>
     public List<LeaderboardItemResponse> Leaderboard { get; } = new();
 
+    /// <summary>The games service's achievements of the player.</summary>
+    public AchievementListResponse Achievements { get; set; } = new();
+
+    /// <summary>Every line of the public leaderboards (both boards), the player included, in no particular order.</summary>
+    public List<LeaderboardItemResponse> PublicBoard { get; } = new();
+
     /// <summary>The player's user id, whose rank the rank answer gives.</summary>
     public int PlayerId { get; set; }
 
@@ -33,11 +39,15 @@ public sealed class SampleServer : IHttpTransport
         var path = address.AbsolutePath;
         IMessage? answer = callType != HTTPCallType.get ? null : path switch
         {
+            "/games/achievements" => Achievements,
+            _ when path.StartsWith("/games/leaderboards/", StringComparison.Ordinal) && path.EndsWith("/rank", StringComparison.Ordinal) =>
+                Rank(PublicBoard, BoardCategory(path)),
+            _ when path.StartsWith("/games/leaderboards/", StringComparison.Ordinal) => Page(PublicBoard, BoardCategory(path), address.Query),
             "/user/pending-friendships" => Pending,
             "/user/friends" => Friends,
-            _ when path.EndsWith("/friends/rank", StringComparison.Ordinal) => Rank(Category(path)),
+            _ when path.EndsWith("/friends/rank", StringComparison.Ordinal) => Rank(Leaderboard, Category(path)),
             _ when path.EndsWith("/friends", StringComparison.Ordinal) && path.StartsWith("/leaderboards/", StringComparison.Ordinal) =>
-                Page(Category(path), address.Query),
+                Page(Leaderboard, Category(path), address.Query),
             _ => null,
         };
         if (callType != HTTPCallType.get) return callBack([], -1);
@@ -47,11 +57,15 @@ public sealed class SampleServer : IHttpTransport
     private static LeaderboardCategory Category(string path) =>
         (LeaderboardCategory)int.Parse(path.Split('/')[2], CultureInfo.InvariantCulture);
 
-    private IEnumerable<LeaderboardItemResponse> Ordered(LeaderboardCategory category) => category == LeaderboardCategory.Blocks
-        ? Leaderboard.OrderByDescending(i => i.HighScore).ThenByDescending(i => i.HighestAltitude).ThenBy(i => i.UserId)
-        : Leaderboard.OrderByDescending(i => i.HighestAltitude).ThenByDescending(i => i.HighScore).ThenBy(i => i.UserId);
+    // The public boards: "/games/leaderboards/leaderboard_highest_altitude/…" is the altitude board, any other the blocks one.
+    private static LeaderboardCategory BoardCategory(string path) =>
+        path.Contains("altitude", StringComparison.Ordinal) ? LeaderboardCategory.Altitude : LeaderboardCategory.Blocks;
 
-    private LeaderboardResponse Page(LeaderboardCategory category, string query)
+    private static IEnumerable<LeaderboardItemResponse> Ordered(List<LeaderboardItemResponse> board, LeaderboardCategory category) => category == LeaderboardCategory.Blocks
+        ? board.OrderByDescending(i => i.HighScore).ThenByDescending(i => i.HighestAltitude).ThenBy(i => i.UserId)
+        : board.OrderByDescending(i => i.HighestAltitude).ThenByDescending(i => i.HighScore).ThenBy(i => i.UserId);
+
+    private static LeaderboardResponse Page(List<LeaderboardItemResponse> board, LeaderboardCategory category, string query)
     {
         int first = 3, skip = 0;
         foreach (var part in query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
@@ -62,13 +76,13 @@ public sealed class SampleServer : IHttpTransport
             else if (pair[0] == "skip") skip = value;
         }
         var page = new LeaderboardResponse();
-        page.Items.AddRange(Ordered(category).Skip(skip).Take(first));
+        page.Items.AddRange(Ordered(board, category).Skip(skip).Take(first));
         return page;
     }
 
-    private LeaderboardRankResponse Rank(LeaderboardCategory category)
+    private LeaderboardRankResponse Rank(List<LeaderboardItemResponse> board, LeaderboardCategory category)
     {
-        var ordered = Ordered(category).ToList();
+        var ordered = Ordered(board, category).ToList();
         int at = ordered.FindIndex(i => i.UserId == PlayerId);
         return new LeaderboardRankResponse { UserRank = at + 1, NumberOfEntries = ordered.Count };
     }

@@ -26,6 +26,7 @@ public static class ScreensGalleryScene
     public static readonly IReadOnlyList<Func<IEnumerable<GalleryStep>>> Sections =
     [
         SocialGallery.Steps,
+        GamesGallery.Steps,
     ];
 
     private static ScreensGallery? gallery;

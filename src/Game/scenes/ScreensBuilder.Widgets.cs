@@ -154,15 +154,17 @@ public static partial class ScreensBuilder
         var size = Tuning.Games.PauseButton;
         var row = Row(panel, "GamesService", size.Y);
         var achievements = IconButton(row.Transform, "Achievements", T("Achievements"), GameSprites.Medal, Style.Secondary, Style.Ink, size, showAchievements);
-        achievements.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-205, 0), size);
+        achievements.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-212, 0), size);
         var leaderboard = IconButton(row.Transform, "WorldLeaderboards", T("World leaderboards"), GameSprites.Globe, Style.Secondary, Style.Ink, size, showLeaderboard);
-        leaderboard.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(205, 0), size);
+        leaderboard.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(212, 0), size);
         foreach (var button in new[] { achievements, leaderboard })
         {
+            // Two short lines rather than one long one: "World leaderboards" stays readable in every language.
             var label = button.GameObject.GetComponentInChildren<Text>()!;
-            label.FontSize = 40;
-            label.MinFontSize = 24;
-            label.Wrap = false;
+            label.RectTransform.Stretch(size.Y * 0.9f, 6, 22, 6);
+            label.FontSize = 38;
+            label.MinFontSize = 26;
+            label.Wrap = true;
             label.AutoSize = true;
         }
     }

@@ -47,9 +47,12 @@ public static partial class SocialBuilder
         leaderboard.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, G.HubButton, new Vector2(1, 0.5f));
         foreach (var b in new[] { achievements, leaderboard })
         {
+            // Two short lines rather than one long one: "World leaderboards" stays readable in every language.
             var label = b.GameObject.GetComponentInChildren<Text>()!;
-            label.FontSize = 40;
-            label.MinFontSize = 24;
+            label.RectTransform.Stretch(G.HubButton.Y * 0.95f, 6, 24, 6);
+            label.FontSize = 38;
+            label.MinFontSize = 26;
+            label.Wrap = true;
         }
         return (achievements, leaderboard);
     }
@@ -187,7 +190,7 @@ public static partial class SocialBuilder
         canvas.Enabled = false;
         var card = UiFactory.CreateImage(canvas.Transform, "Card", S.Card, null, 44);
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 260), new Vector2(760, 150), new Vector2(0.5f, 1));
+        card.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 260), new Vector2(720, 150), new Vector2(0.5f, 1));
         var group = card.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         var badge = UiFactory.CreateImage(card.Transform, "Badge", G.Badge(AchievementKind.OneOff), WidgetSprites.Circle);
@@ -197,9 +200,9 @@ public static partial class SocialBuilder
         icon.RaycastTarget = false;
         icon.RectTransform.Stretch(22, 22, 22, 22);
         var caption = Label(card.Transform, "Caption", "Achievement unlocked!", 34, S.CardMutedText, TextAlignment.Left, bold: true);
-        caption.RectTransform.Place(new Vector2(0, 1), new Vector2(150, -20), new Vector2(580, 48), new Vector2(0, 1));
+        caption.RectTransform.Place(new Vector2(0, 1), new Vector2(150, -20), new Vector2(540, 48), new Vector2(0, 1));
         var title = Line(card.Transform, "Title", 50, S.CardText, TextAlignment.Left, bold: true);
-        title.RectTransform.Place(new Vector2(0, 1), new Vector2(150, -70), new Vector2(580, 62), new Vector2(0, 1));
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(150, -70), new Vector2(540, 62), new Vector2(0, 1));
         return canvas.GameObject.AddComponent(new AchievementUnlockedNoticeController
         {
             rectTransform = card.RectTransform,
@@ -209,6 +212,7 @@ public static partial class SocialBuilder
             iconImage = icon,
             titleHolder = title,
             badgeColor = G.Badge,
+            shownY = G.NoticeY,
             store = SaveManager.Current,
         });
     }

@@ -31,7 +31,10 @@ public static partial class Tuning
         /// <summary>The unlock notice draws over the game and the pause screen (50), under the full-screen popups (60).</summary>
         public const int NoticeSortOrder = 56;
 
+        /// <summary>Where the notice rests: under the HUD's top row, clear of the score.</summary>
+        public const float NoticeY = -200f;
+
         /// <summary>The hub's and the pause screen's buttons to the two screens.</summary>
-        public static readonly Vector2 HubButton = new(400, 120), PauseButton = new(370, 116);
+        public static readonly Vector2 HubButton = new(400, 120), PauseButton = new(400, 120);
     }
 }

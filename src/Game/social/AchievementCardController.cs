@@ -64,7 +64,11 @@ public sealed class AchievementCardController : Component
         if (titleHolder != null) titleHolder.Content = shown.Title;
         if (descriptionHolder != null) descriptionHolder.Content = shown.Description;
         if (badgeImage != null) badgeImage.Color = isUnlocked ? unlockedColor?.Invoke(shown.kind) ?? badgeImage.Color : lockedColor;
-        if (iconImage != null) iconImage.Color = isUnlocked ? Vector4.One : Vector4.One with { W = 0.8f };
+        if (iconImage != null)
+        {
+            if (SpriteRegistry.TryGet(shown.icon, out var picture)) iconImage.Sprite = picture;
+            iconImage.Color = isUnlocked ? Vector4.One : Vector4.One with { W = 0.8f };
+        }
         lockBadge?.SetActive(!isUnlocked);
         bool showBar = !isUnlocked && shown.hasProgress;
         progressBar?.SetActive(showBar);

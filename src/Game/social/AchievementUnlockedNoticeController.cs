@@ -77,7 +77,7 @@ public sealed class AchievementUnlockedNoticeController : Component
             var display = AchievementDisplay.Of(shownId = queue.Dequeue())!;
             if (titleHolder != null) titleHolder.Content = display.Title;
             if (badgeImage != null && badgeColor != null) badgeImage.Color = badgeColor(display.kind);
-            if (iconImage != null) iconImage.Sprite = SpriteRegistry.Get(display.icon);
+            if (iconImage != null && SpriteRegistry.TryGet(display.icon, out var picture)) iconImage.Sprite = picture;
             if (canvas != null) canvas.Enabled = true;
             yield return Slide(shownY, 1f, Ease.OutBack);
             yield return new WaitForSecondsRealtime(StaySeconds);

@@ -21,16 +21,15 @@ public static partial class GameSprites
 
     private static void DrawGlobe(PixelCanvas c)
     {
-        var ball = Shapes.Circle(P(50, 50), 42);
-        Toy(c, ball, 4);
-        var lines = Shapes.Intersect(Shapes.Union(
-            Shapes.Outline(Shapes.Ellipse(P(50, 50), P(17, 42)), 4.5f),
-            Shapes.Segment(P(50, 6), P(50, 94), 2.25f),
-            Shapes.Segment(P(6, 50), P(94, 50), 2.25f),
-            Shapes.Outline(Shapes.Ellipse(P(50, 4), P(46, 26)), 4.5f),
-            Shapes.Outline(Shapes.Ellipse(P(50, 96), P(46, 26)), 4.5f)), Shapes.Circle(P(50, 50), 39));
-        c.Fill(lines, Rim with { W = 0.75f });
-        c.Fill(Shapes.Arc(P(50, 50), 34, 4, -1.3f, -0.5f), Shine with { W = 0.6f });
+        // Drawn in lines, so that it reads as a globe in one tint at a button's size.
+        var inside = Shapes.Circle(P(50, 50), 37);
+        var grid = Shapes.Intersect(Shapes.Union(
+            Shapes.Outline(Shapes.Ellipse(P(50, 50), P(16, 38)), 7),
+            Shapes.Segment(P(50, 8), P(50, 92), 3.5f),
+            Shapes.Segment(P(8, 50), P(92, 50), 3.5f),
+            Shapes.Outline(Shapes.Ellipse(P(50, 2), P(48, 30)), 7),
+            Shapes.Outline(Shapes.Ellipse(P(50, 98), P(48, 30)), 7)), inside);
+        Toy(c, Shapes.Union(Shapes.Outline(Shapes.Circle(P(50, 50), 40), 9), grid), 3);
     }
 
     private static void DrawStack(PixelCanvas c)
@@ -56,10 +55,10 @@ public static partial class GameSprites
 
     private static void DrawEdge(PixelCanvas c)
     {
-        var floor = Shapes.Box(4, 70, 56, 22, 6);
-        c.Fill(floor, Paints.Linear(P(0, 70), P(0, 92), Shade, Rim));
-        var block = Shapes.Rotate(Shapes.Box(56, 30, 32, 32, 8), P(72, 46), 0.55f);
-        Toy(c, block, 4);
-        c.Fill(Shapes.Union(Shapes.Segment(P(58, 8), P(66, 18), 3), Shapes.Segment(P(78, 4), P(82, 16), 3)), Shade);
+        var floor = Shapes.Box(2, 68, 54, 26, 6);
+        c.Fill(floor, Paints.Linear(P(0, 68), P(0, 94), Shade, Rim));
+        var block = Shapes.Rotate(Shapes.Box(48, 26, 44, 44, 10), P(70, 48), 0.6f);
+        Toy(c, Shapes.Subtract(block, Shapes.Grow(floor, 4)), 4);
+        c.Fill(Shapes.Union(Shapes.Segment(P(44, 8), P(52, 20), 3.5f), Shapes.Segment(P(66, 2), P(70, 14), 3.5f)), Shade);
     }
 }
