@@ -115,8 +115,6 @@ public static partial class SocialBuilder
         track.RectTransform.Place(new Vector2(0, 0), new Vector2(180, 30), new Vector2(400, 24), new Vector2(0, 0));
         var fill = UiFactory.CreateImage(track.Transform, "Fill", G.ProgressFill, null, 12);
         fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
         fill.RectTransform.Stretch();
         return card.GameObject.AddComponent(new AchievementCardController
         {

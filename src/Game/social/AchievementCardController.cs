@@ -32,7 +32,7 @@ public sealed class AchievementCardController : Component
     /// <summary>"Unlocked on …" (or "Complete"), "Locked", or the count of a lifetime one.</summary>
     public Text? statusHolder { get; init; }
 
-    /// <summary>The progress bar (shown for lifetime ones not yet unlocked) and its fill.</summary>
+    /// <summary>The progress bar (shown for lifetime ones not yet unlocked) and its fill, stretched across the track.</summary>
     public GameObject? progressBar { get; init; }
     public Image? progressFill { get; init; }
 
@@ -72,7 +72,8 @@ public sealed class AchievementCardController : Component
         lockBadge?.SetActive(!isUnlocked);
         bool showBar = !isUnlocked && shown.hasProgress;
         progressBar?.SetActive(showBar);
-        if (progressFill != null) progressFill.FillAmount = progress;
+        // The fill spans the part of its track reached, so it keeps its round ends.
+        if (progressFill != null) progressFill.RectTransform.AnchorMax = new Vector2(progress, 1);
         if (statusHolder != null) statusHolder.Content = Status(shown, state, showBar);
     }
 
