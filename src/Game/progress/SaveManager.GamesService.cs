@@ -94,6 +94,9 @@ public sealed partial class SaveManager
 
     private bool IsConnected => server?.Connection.isConnected ?? false;
 
+    // A best waits for the server to keep it before it goes to its leaderboard.
+    private bool AreBoardReportsDue => (isBlocksBoardReportDue || isAltitudeBoardReportDue) && IsSignedInToGamesService;
+
     // Each server session is a sign-in to the games service. Another account (a recovery) has its own saved game,
     // achievements and boards: what was loaded for the old one is dropped and the new one's is read.
     private void OnSessionTaken(int userId, string recoveryCode, string username)

@@ -226,12 +226,13 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     }
 
     // One save per game over, written at once: with the server's copy when the game set a record (its listeners
-    // reload the rankings once that is done), on the device alone otherwise.
+    // reload the rankings once that is done), on the device alone otherwise. A first game's bests go to the server
+    // too while they are due on the public boards, which take them only once the server keeps them.
     private void OnGameEnded(GameResult result)
     {
         SaveScoreInGame(result);
         bool announce = result.isRecord && !result.isFirstResult;
-        Save(announce, announce ? () => Messenger.Broadcast(EventName.New_Highscore) : null);
+        Save(announce || AreBoardReportsDue, announce ? () => Messenger.Broadcast(EventName.New_Highscore) : null);
     }
 
     /// <summary>

@@ -162,10 +162,8 @@ public sealed class GamesServiceTests : IClassFixture<LoopbackServer>, IDisposab
         var first = SignedIn();
         var run = Play(first.Store, 14);
         run.SetAltitude(7, Vector3.Zero);
+        // The first game's bests go to the cloud save at its game over, and to the boards once the server keeps them.
         run.End(BlockOutCause.Edge);
-        // The first game's bests reach the server with the next save to the cloud (here the one at quit); the boards
-        // take them once the server keeps them.
-        first.Store.Save(true, null);
         first.RunUntil(() => server.RequestsTo("/games/leaderboards/leaderboard_highest_altitude/scores").Count == 1, "the altitude was not reported");
         Settle();
 
