@@ -11,7 +11,8 @@ namespace Tamberlo;
 /// <summary>
 /// Keeps the story of a run's games for the report: for each, the blocks and altitude it reached, what ended it,
 /// whether it was continued, the tokens it earned and how long it lasted. A game closes when a restart begins; the
-/// one still going at the end of the run closes with what ended it "none".
+/// one still going at the end of the run closes with what ended it "none". The blocks let go in all games are
+/// counted as drops.
 /// </summary>
 public sealed class GameRecorder : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class GameRecorder : IDisposable
     private readonly GameManager manager;
     private readonly List<GameRecord> games = new();
     private bool inGame, continued, endedSinceContinue;
-    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude;
+    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude, drops;
     private string endedBy = "none";
     private double startedAt;
 
@@ -68,6 +69,7 @@ public sealed class GameRecorder : IDisposable
         report["blocksTotal"] = save?.GetTotalNumberOfBlocks() ?? 0;
         report["wallet"] = WalletManager.HasInstance ? WalletManager.Instance.GetAmount() : 0;
         report["tokensSpent"] = tokensSpent;
+        report["drops"] = drops;
         var unlocked = new JsonArray();
         if (PowersManager.HasInstance)
             foreach (var state in PowersManager.Instance.GetPowersStates().Values.Where(p => p.Unlocked)) unlocked.Add(state.PowerId.ToString());
@@ -129,6 +131,7 @@ public sealed class GameRecorder : IDisposable
     {
         if (!endedSinceContinue) TakeScores();
         games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt));
+        drops += manager.run.blocksDropped;
         inGame = false;
     }
 }

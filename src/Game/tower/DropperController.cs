@@ -302,6 +302,7 @@ public sealed class DropperController : Component
         PlayBlockEnter(0.8f, withParticles: false);
         block.Transform.SetParent(droppedObjectContainer);
         block.DropBlock();
+        run.BlockDropped();
         isBlockFalling = true;
         if (cameraTargetGroup is { Targets.Count: > 0 } group)
         {
