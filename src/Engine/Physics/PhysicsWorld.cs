@@ -33,9 +33,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world = new World
         {
             SubstepCount = 2,
-            // The deterministic solver converges further per iteration than the regular one: fewer iterations give
-            // the same feel (a careful tower stands, a block let go over the edge brings it down).
-            SolverIterations = (4, 4),
+            // The deterministic solver converges further per iteration than the regular one: fewer solver iterations
+            // (and more relaxation, so a still column stays still) give the same feel: a careful tower stands, a block
+            // let go over the edge brings it down.
+            SolverIterations = (4, 6),
             SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0, -9.81f, 0).ToJitter(),
         };

@@ -52,10 +52,22 @@ public sealed class Preferences
         Save();
     }
 
+    /// <summary>True since a write of the file failed (a folder that cannot be written), until one succeeds; the values stay in memory.</summary>
+    public bool IsWriteFailing { get; private set; }
+
     public void Save()
     {
         var json = JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.WriteAllText(FilePath, json);
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, json);
+            IsWriteFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game shows the player that progress is not being kept; the game itself goes on.
+            IsWriteFailing = true;
+        }
     }
 
     private void Load()

@@ -20,8 +20,8 @@ public static partial class Tuning
         /// <summary>White of the big numbers.</summary>
         public static readonly Vector4 Number = UiColors.White;
 
-        /// <summary>The soft shadow under the numbers.</summary>
-        public static readonly Vector4 NumberShadow = new(0.1f, 0.12f, 0.2f, 0.2f);
+        /// <summary>The outline and shadow of the numbers: dark enough to hold them over white clouds.</summary>
+        public static readonly Vector4 NumberShadow = new(0.1f, 0.12f, 0.2f, 0.42f);
 
         /// <summary>Gold of records: the high-score icon, the bubbles' accents, the best-altitude marker.</summary>
         public static readonly Vector4 RecordGold = UiColors.FromHex("#FFC93C");

@@ -9,7 +9,9 @@ namespace Tamberlo.Tokens;
 
 /// <summary>
 /// Places collectable tokens at the top of the screen above the floor: one at the start, then another each
-/// time the camera has risen 9 m above the last one. Missed tokens stay where they are.
+/// time the camera has risen 9 m above the last one. Missed tokens stay where they are. A token is placed under
+/// the HUD's top band and beside its buttons (<see cref="screenInsets"/>), inside the view, so that it never passes
+/// behind the score, the wallet or the action bar as the view rises.
 /// </summary>
 public sealed class TokenDropperController : Component
 {
@@ -39,6 +41,18 @@ public sealed class TokenDropperController : Component
 
     /// <summary>Side signs: left and right of the tower's centre.</summary>
     public IReadOnlyList<int> rightOrLeft { get; } = [-1, 1];
+
+    /// <summary>
+    /// Shares of the screen the HUD covers, as the builder measures them now: the band at the top (of the height)
+    /// and the column of buttons on the left (of the width). None: the whole screen is free.
+    /// </summary>
+    public Func<Vector2>? screenInsets { get; init; }
+
+    /// <summary>Room kept around a token's centre, in metres (its radius and a little air).</summary>
+    public float tokenRoom { get; init; } = 1.2f;
+
+    // The top of the screen when the last token was placed: the next one comes 9 m above it.
+    private float lastDropTop;
 
     /// <summary>Parent of the placed tokens (none: the scene's root).</summary>
     public Transform? tokenContainer { get; init; }
@@ -70,10 +84,24 @@ public sealed class TokenDropperController : Component
         var random = GameRandom.Shared;
         int side = rightOrLeft[random.Range(0, 2)];
         float x = random.Range(0f, floorWidth) * side;
-        var position = new Vector3(x, GetCameraTop(), 0);
+        lastDropTop = GetCameraTop();
+        var position = ClearOfHud(new Vector3(x, lastDropTop, 0));
         var token = tokenPrefab(tokenContainer);
         token.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         lastDroppedTokenPosition = position;
+    }
+
+    /// <summary>Moves a point at the top of the screen down under the HUD's band and into the free part of the view's width.</summary>
+    private Vector3 ClearOfHud(Vector3 p)
+    {
+        if (mainCamera == null) return p;
+        var insets = screenInsets?.Invoke() ?? Vector2.Zero;
+        float height = mainCamera.OrthographicSize * 2f;
+        float width = height * mainCamera.Aspect;
+        float left = mainCamera.Transform.Position.X - width / 2;
+        float minX = left + insets.X * width + tokenRoom, maxX = left + width - tokenRoom;
+        float x = minX < maxX ? Math.Clamp(p.X, minX, maxX) : p.X;
+        return new Vector3(x, p.Y - insets.Y * height - tokenRoom, p.Z);
     }
 
     private IEnumerator<object?> PlaceTokens()
@@ -81,7 +109,7 @@ public sealed class TokenDropperController : Component
         // The camera rig places the camera after the components' first frame: the first token waits for it.
         yield return WaitForEndOfFrame.Instance;
         DropToken();
-        var risenEnough = new WaitUntil(() => GetCameraTop() - lastDroppedTokenPosition.Y >= RiseBetweenTokens);
+        var risenEnough = new WaitUntil(() => GetCameraTop() - lastDropTop >= RiseBetweenTokens);
         while (true)
         {
             yield return risenEnough;

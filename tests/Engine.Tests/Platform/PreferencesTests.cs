@@ -36,12 +36,18 @@ public sealed class PreferencesTests : IDisposable
         var before = File.ReadAllBytes(PathOf);
 
         AtomicFile.BeforeRename = _ => throw new IOException("power cut");
-        try { Assert.Throws<IOException>(() => prefs.SetInt("quality", 0)); }
+        try { prefs.SetInt("quality", 0); }
         finally { AtomicFile.BeforeRename = null; }
 
+        // The failure is kept for the game to show; the value lives on in memory.
+        Assert.True(prefs.IsWriteFailing);
+        Assert.Equal(0, prefs.GetInt("quality"));
         Assert.Equal(before, File.ReadAllBytes(PathOf));
         Assert.Equal(2, new Preferences(PathOf).GetInt("quality"));
         Assert.Single(Directory.GetFiles(dir)); // no temporary file is left behind
+
+        prefs.SetInt("quality", 1);
+        Assert.False(prefs.IsWriteFailing);
     }
 
     [Fact]

@@ -17,7 +17,8 @@ public class AnchoringTests
         var wallet = UiFactory.CreateElement(screen.Canvas.Transform, "Wallet");
         wallet.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(250, 100));
         screen.Host.Step();
-        float scale = Canvas.ScaleFor(new Vector2(width, height), new Vector2(1080, 1920), 0.5f);
+        // The game's canvases fit the whole 1080 x 1920 layout into any window.
+        float scale = MathF.Min(width / 1080f, height / 1920f);
 
         var bounds = wallet.GetScreenBounds();
 

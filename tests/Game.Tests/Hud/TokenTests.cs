@@ -28,24 +28,31 @@ public sealed class TokenTests
     }
 
     [Fact]
-    public void One_token_waits_at_the_top_of_the_screen_and_the_next_once_the_camera_rose_nine_metres()
+    public void One_token_waits_at_the_top_of_the_screen_under_the_hud_and_the_next_once_the_camera_rose_nine_metres()
     {
         using var hud = new HudWorld();
         var tokens = hud.TokenDropper.tokenContainer!;
-        var camera = hud.Camera.Transform;
-        float top = camera.Position.Y + hud.Camera.OrthographicSize;
+        var camera = hud.Camera;
+        float top = camera.Transform.Position.Y + camera.OrthographicSize;
         Assert.Equal(1, tokens.ChildCount);
-        Assert.Equal(top, tokens.GetChild(0).Position.Y, 3);
-        Assert.InRange(MathF.Abs(tokens.GetChild(0).Position.X), 0f, hud.Floor.GetFloorWidth());
+        var first = tokens.GetChild(0).Position;
+        // Under the score and the wallet, and to the right of the action bar: it never passes behind them.
+        var onScreen = camera.WorldToScreenPoint(first);
+        float hudBottom = hud.Context.ScoreDisplay!.GetComponent<Engine.UI.RectTransform>()!.GetScreenBounds().YMax;
+        float barRight = hud.Context.ActionBar!.GetComponent<Engine.UI.RectTransform>()!.GetScreenBounds().XMax;
+        Assert.InRange(first.Y, top - camera.OrthographicSize, top - 1f);
+        Assert.True(onScreen.Y > hudBottom, $"the token at {onScreen.Y} px is under the HUD's band ({hudBottom} px)");
+        Assert.True(onScreen.X > barRight, $"the token at {onScreen.X} px is right of the action bar ({barRight} px)");
+        Assert.InRange(onScreen.X, 0, camera.PixelWidth);
 
-        camera.Position += new Vector3(0, 8.9f, 0);
+        camera.Transform.Position += new Vector3(0, 8.9f, 0);
         hud.World.Host.Step(2);
         Assert.Equal(1, tokens.ChildCount);
 
-        camera.Position += new Vector3(0, 0.2f, 0);
+        camera.Transform.Position += new Vector3(0, 0.2f, 0);
         hud.World.Host.Step(2);
         Assert.Equal(2, tokens.ChildCount);
-        Assert.Equal(top + 9.1f, tokens.GetChild(1).Position.Y, 3);
+        Assert.Equal(first.Y + 9.1f, tokens.GetChild(1).Position.Y, 3);
     }
 
     private static void Drop(Vector3 at)
