@@ -33,7 +33,7 @@ public sealed partial class AutoplayBot
     private double lastProgressAt;
     private int patience;
 
-    partial void OnNewGame()
+    private void OnNewGame()
     {
         dropper = null;
         holdingSpeedUp = false;
@@ -44,7 +44,7 @@ public sealed partial class AutoplayBot
         PickAim(0);
     }
 
-    partial void Play()
+    private void Play()
     {
         dropper = targets.dropper;
         if (dropper == null || dropper.IsDestroyed) return;

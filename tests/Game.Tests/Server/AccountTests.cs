@@ -147,12 +147,13 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     [Fact]
     public void A_cloud_load_goes_on_without_the_games_service_saved_game_once_its_wait_runs_out()
     {
-        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3 }.ToByteArray());
+        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3, NumberOfBlocksLaid = 3 }.ToByteArray());
         signedIn.Store.InitCloud(signedIn.Client, isMessagingReady: null, hasLoadedSavedGame: () => false);
         server.ClearRequests();
 
         var load = signedIn.Store.LoadFromCloud(force: true);
-        signedIn.Host.RunSeconds((float)signedIn.Client.Waits.Limit.TotalSeconds);
+        // Until the wait runs out, nothing goes to the server.
+        signedIn.Host.RunSeconds((float)signedIn.Client.Waits.Limit.TotalSeconds - 0.25f);
         Assert.Empty(server.RequestsTo("/save"));
         var record = signedIn.Await(load);
 
