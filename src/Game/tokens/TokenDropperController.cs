@@ -51,6 +51,12 @@ public sealed class TokenDropperController : Component
     /// <summary>Room kept around a token's centre, in metres (its radius and a little air).</summary>
     public float tokenRoom { get; init; } = 1.2f;
 
+    /// <summary>
+    /// Extra room under the HUD's band, in metres: the view sways a few metres as blocks hang and fall, and a token
+    /// placed at the top of a high moment must still be clear of the band when the view settles lower.
+    /// </summary>
+    public float swayRoom { get; init; } = 1f;
+
     // The top of the screen when the last token was placed: the next one comes 9 m above it.
     private float lastDropTop;
 
@@ -91,17 +97,34 @@ public sealed class TokenDropperController : Component
         lastDroppedTokenPosition = position;
     }
 
-    /// <summary>Moves a point at the top of the screen down under the HUD's band and into the free part of the view's width.</summary>
+    /// <summary>
+    /// Moves a token from the top of the screen to just under the HUD's band, inside the view and beside the buttons.
+    /// Without a HUD to keep clear of (no insets) the token stays where the screen's top is measured.
+    /// </summary>
     private Vector3 ClearOfHud(Vector3 p)
     {
-        if (mainCamera == null) return p;
-        var insets = screenInsets?.Invoke() ?? Vector2.Zero;
+        if (mainCamera == null || screenInsets == null) return p;
+        var insets = screenInsets();
         float height = mainCamera.OrthographicSize * 2f;
         float width = height * mainCamera.Aspect;
         float left = mainCamera.Transform.Position.X - width / 2;
         float minX = left + insets.X * width + tokenRoom, maxX = left + width - tokenRoom;
         float x = minX < maxX ? Math.Clamp(p.X, minX, maxX) : p.X;
-        return new Vector3(x, p.Y - insets.Y * height - tokenRoom, p.Z);
+        // The top of the view where it meets the tower's plane (the measure above is for the spacing of the tokens:
+        // it reads the tilt as half of it, and lies several metres above what the screen shows).
+        float top = VisibleTopAt(p.Z);
+        return new Vector3(x, top - insets.Y * height - tokenRoom - swayRoom, p.Z);
+    }
+
+    /// <summary>World height where the top edge of the (orthographic) view meets the plane z = <paramref name="z"/>.</summary>
+    private float VisibleTopAt(float z)
+    {
+        var t = mainCamera!.Transform;
+        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        var edge = t.Position + Vector3.Transform(Vector3.UnitY, t.Rotation) * mainCamera.OrthographicSize;
+        if (MathF.Abs(forward.Z) < 1e-4f) return edge.Y;
+        float along = (z - edge.Z) / forward.Z;
+        return edge.Y + forward.Y * along;
     }
 
     private IEnumerator<object?> PlaceTokens()
