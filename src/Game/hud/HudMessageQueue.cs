@@ -1,4 +1,5 @@
 using Tamberlo.Engine.Core;
+using Tamberlo.Engine.UI;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Run;
 
@@ -8,6 +9,7 @@ namespace Tamberlo.Hud;
 /// The HUD's one place for messages under the score: the close-to-best bubbles, the speed tip and the notices take
 /// turns there instead of landing on each other. A message waits until the one showing has had its time; when the
 /// game ends the waiting ones are dropped and the one showing is put away, so nothing lies over the game-over screen.
+/// While a screen freezes the game (pause, powers, a dialog) the place is hidden and no message begins.
 /// </summary>
 public sealed class HudMessageQueue : Component
 {
@@ -17,6 +19,10 @@ public sealed class HudMessageQueue : Component
     private Message? showing;
     private double showingUntil;
     private GameRun? run;
+    private bool hidden;
+
+    /// <summary>The canvases of the place's messages, hidden while the game is frozen.</summary>
+    public Func<IEnumerable<Canvas>>? places { get; init; }
 
     /// <summary>The message on screen now, by name (none: the place is free).</summary>
     public string? Showing => showing?.Name;
@@ -51,15 +57,21 @@ public sealed class HudMessageQueue : Component
     {
         if (run is { isGameOver: true }) return;
         var message = new Message(name, seconds, show, hide);
-        if (showing == null) Begin(message);
+        if (showing == null && Time.TimeScale != 0f) Begin(message);
         else waiting.Enqueue(message);
     }
 
     protected override void Update()
     {
-        if (showing == null || Time.UnscaledTime < showingUntil) return;
+        bool frozen = Time.TimeScale == 0f;
+        if (frozen != hidden && places != null)
+        {
+            hidden = frozen;
+            foreach (var c in places()) c.Enabled = !frozen;
+        }
+        if (showing != null && Time.UnscaledTime < showingUntil) return;
         showing = null;
-        if (waiting.Count > 0) Begin(waiting.Dequeue());
+        if (!frozen && waiting.Count > 0) Begin(waiting.Dequeue());
     }
 
     private void Begin(Message message)

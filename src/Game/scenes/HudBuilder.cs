@@ -50,7 +50,8 @@ public static class HudBuilder
         var root = canvas.Transform;
         ctx.HudCanvas = canvas;
 
-        var messages = canvas.GameObject.AddComponent<HudMessageQueue>();
+        var places = new List<Canvas>();
+        var messages = canvas.GameObject.AddComponent(new HudMessageQueue { places = () => places });
         ctx.HudMessages = messages;
         ctx.AltitudeMarkers = CreateAltitudeMarkers(root);
         var wallet = CreateWallet(root, out var walletIcon);
@@ -61,8 +62,9 @@ public static class HudBuilder
         ctx.ActionBar = CreateActionBar(root, ctx);
         ctx.SpeedUpIcon = CreateSpeedUp(root, messages);
         // Canvases of their own, so a picture can leave the tip and the bubbles out.
-        ctx.NoticeCanvases.Add(ctx.SpeedUpIcon.GameObject.AddComponent<Canvas>());
-        ctx.NoticeCanvases.Add(score.closeToHighscoreBubbles!.AddComponent<Canvas>());
+        places.Add(ctx.SpeedUpIcon.GameObject.AddComponent<Canvas>());
+        places.Add(score.closeToHighscoreBubbles!.AddComponent<Canvas>());
+        ctx.NoticeCanvases.AddRange(places);
         // The flying tokens pass over the score and the action bar, on their way to the wallet.
         flights.Transform.SetAsLastSibling();
 

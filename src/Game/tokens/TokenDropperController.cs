@@ -3,15 +3,16 @@ using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
+using Tamberlo.Engine.Tweens;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Tokens;
 
 /// <summary>
 /// Places collectable tokens at the top of the screen above the floor: one at the start, then another each
-/// time the camera has risen 9 m above the last one. Missed tokens stay where they are. A token is placed under
-/// the HUD's top band and beside its buttons (<see cref="screenInsets"/>), inside the view, so that it never passes
-/// behind the score, the wallet or the action bar as the view rises.
+/// time the camera has risen 9 m above the last one. Missed tokens stay where they are. A token is placed beside
+/// the HUD's buttons (<see cref="screenInsets"/>) and shows only once it is below the HUD's top band, so that it
+/// never passes behind the score, the wallet or the action bar as the view rises.
 /// </summary>
 public sealed class TokenDropperController : Component
 {
@@ -51,11 +52,6 @@ public sealed class TokenDropperController : Component
     /// <summary>Room kept around a token's centre, in metres (its radius and a little air).</summary>
     public float tokenRoom { get; init; } = 1.2f;
 
-    /// <summary>
-    /// Extra room under the HUD's band, in metres: the view sways a few metres as blocks hang and fall, and a token
-    /// placed at the top of a high moment must still be clear of the band when the view settles lower.
-    /// </summary>
-    public float swayRoom { get; init; } = 1f;
 
     // The top of the screen when the last token was placed: the next one comes 9 m above it.
     private float lastDropTop;
@@ -97,34 +93,32 @@ public sealed class TokenDropperController : Component
         lastDroppedTokenPosition = position;
     }
 
-    /// <summary>
-    /// Moves a token from the top of the screen to just under the HUD's band, inside the view and beside the buttons.
-    /// Without a HUD to keep clear of (no insets) the token stays where the screen's top is measured.
-    /// </summary>
+    /// <summary>Keeps a token's x inside the view and clear of the HUD's column of buttons (its height stays the spacing's).</summary>
     private Vector3 ClearOfHud(Vector3 p)
     {
         if (mainCamera == null || screenInsets == null) return p;
         var insets = screenInsets();
-        float height = mainCamera.OrthographicSize * 2f;
-        float width = height * mainCamera.Aspect;
+        float width = mainCamera.OrthographicSize * 2f * mainCamera.Aspect;
         float left = mainCamera.Transform.Position.X - width / 2;
         float minX = left + insets.X * width + tokenRoom, maxX = left + width - tokenRoom;
-        float x = minX < maxX ? Math.Clamp(p.X, minX, maxX) : p.X;
-        // The top of the view where it meets the tower's plane (the measure above is for the spacing of the tokens:
-        // it reads the tilt as half of it, and lies several metres above what the screen shows).
-        float top = VisibleTopAt(p.Z);
-        return new Vector3(x, top - insets.Y * height - tokenRoom - swayRoom, p.Z);
+        return minX < maxX ? p with { X = Math.Clamp(p.X, minX, maxX) } : p;
     }
 
-    /// <summary>World height where the top edge of the (orthographic) view meets the plane z = <paramref name="z"/>.</summary>
-    private float VisibleTopAt(float z)
+    // A token comes into sight from under the HUD's band rather than passing behind the score and the wallet:
+    // it is drawn only once it stands below the band, and pops in there.
+    protected override void LateUpdate()
     {
-        var t = mainCamera!.Transform;
-        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
-        var edge = t.Position + Vector3.Transform(Vector3.UnitY, t.Rotation) * mainCamera.OrthographicSize;
-        if (MathF.Abs(forward.Z) < 1e-4f) return edge.Y;
-        float along = (z - edge.Z) / forward.Z;
-        return edge.Y + forward.Y * along;
+        if (mainCamera == null || screenInsets == null || tokenContainer == null) return;
+        float band = screenInsets().Y * mainCamera.PixelHeight + tokenRoom * mainCamera.PixelHeight / (2f * mainCamera.OrthographicSize);
+        for (int i = 0; i < tokenContainer.ChildCount; i++)
+        {
+            var token = tokenContainer.GetChild(i);
+            bool below = mainCamera.WorldToScreenPoint(token.Position).Y > band;
+            var renderers = token.GameObject.GetComponentsInChildren<MeshRenderer>();
+            if (renderers.Count == 0 || renderers[0].Enabled == below) continue;
+            foreach (var r in renderers) r.Enabled = below;
+            if (below) token.PunchScale(new Vector3(0.35f), 0.35f, 3);
+        }
     }
 
     private IEnumerator<object?> PlaceTokens()
