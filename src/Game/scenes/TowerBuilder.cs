@@ -308,6 +308,7 @@ public static class TowerBuilder
         {
             gameOnCamera = gameOn, targetGroup = group, baseOffset = T.FramingOffset,
             minOrthographicSize = T.MinOrthographicSize, minPixelsPerMetre = T.MinPixelsPerMetre, topMargin = T.FramingTopMargin,
+            minWideOrthographicSize = T.MinWideOrthographicSize, lineHalfWidth = () => InitialFloorWidth / 2,
         });
 
         var gameOver = new GameObject("GameOverCamera").AddComponent<VirtualCamera>();

@@ -72,6 +72,9 @@ public static partial class Tuning
         /// <summary>Smallest orthographic size of the game-on camera: the whole floor fits the portrait screen.</summary>
         public const float MinOrthographicSize = 15.5f;
 
+        /// <summary>Smallest orthographic size in a wide window, where the floor fits a lower view: the blocks read larger.</summary>
+        public const float MinWideOrthographicSize = 11f;
+
         /// <summary>Screen pixels a metre keeps at least once the tower is tall: a block 40–80 px wide, its eyes about 20 px.</summary>
         public const float MinPixelsPerMetre = 30f;
 

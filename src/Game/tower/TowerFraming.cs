@@ -28,8 +28,16 @@ public sealed class TowerFraming : Component
     /// <summary>Screen pixels a metre of the tower keeps at least, so its blocks and eyes stay readable.</summary>
     public float minPixelsPerMetre { get; init; } = 30f;
 
-    /// <summary>The view's half-height never goes under this, whatever the window (the floor fits a portrait screen).</summary>
+    /// <summary>The view's half-height never goes under this in a portrait window (the floor fits it).</summary>
     public float minOrthographicSize { get; init; } = 15.5f;
+
+    /// <summary>The view's half-height never goes under this in a wide window, where the floor fits a lower view.</summary>
+    public float minWideOrthographicSize { get; init; } = 11f;
+
+    /// <summary>Half the width the hanging block slides over (none: the first floor's), which the view keeps across.</summary>
+    public Func<float>? lineHalfWidth { get; init; }
+
+    private static float Aspect => (float)Math.Max(1, Engine.Screen.Width) / Math.Max(1, Engine.Screen.Height);
 
     /// <summary>The largest half-height of the view at the window's size now.</summary>
     public float ReadableSize
@@ -41,10 +49,22 @@ public sealed class TowerFraming : Component
         }
     }
 
+    /// <summary>The smallest half-height: the one that keeps the first floor's sliding line across the window.</summary>
+    public float FloorFitSize
+    {
+        get
+        {
+            // The hanging block reaches a metre and a half past the end of its line.
+            float across = (lineHalfWidth?.Invoke() ?? 7.5f) + 1.5f;
+            return Math.Clamp(across / Aspect, minWideOrthographicSize, minOrthographicSize);
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (gameOnCamera?.Body is not GroupFramingBody body || targetGroup == null || targetGroup.IsEmpty) return;
         float cap = ReadableSize;
+        body.MinOrthographicSize = MathF.Min(FloorFitSize, cap);
         body.MaxOrthographicSize = MathF.Max(cap, body.MinOrthographicSize);
         float halfHeight = targetGroup.BoundingBox.Extents.Y;
         float size = gameOnCamera.Lens.OrthographicSize;
