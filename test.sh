@@ -64,8 +64,10 @@ passed=0 failed=0 skipped=0
 for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   say "testing $name"
+  # A test that hangs fails the run after ten minutes instead of holding CI until its own limit.
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx;LogFileName=$name.trx" \
-    --logger "console;verbosity=minimal" --results-directory "$results/$name"
+    --logger "console;verbosity=minimal" --results-directory "$results/$name" \
+    --blame-hang --blame-hang-timeout 10m --blame-hang-dump-type none
   trx=$(ls "$results/$name"/*.trx 2>/dev/null | head -n 1)
   if [ -z "$trx" ]; then echo "$name: no results"; failed=$((failed + 1)); continue; fi
   counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)

@@ -24,6 +24,7 @@ public sealed class GameRecorder : IDisposable
     private bool inGame, continued, endedSinceContinue;
     private int tokensEarned, tokensSpent, lastWallet, blocks, altitude, drops;
     private string endedBy = "none";
+    private Run.GameRun? currentRun;
     private double startedAt;
 
     public GameRecorder(GameManager manager)
@@ -89,6 +90,7 @@ public sealed class GameRecorder : IDisposable
     {
         if (inGame) Close();
         inGame = true;
+        currentRun = manager.run;
         continued = endedSinceContinue = false;
         tokensEarned = blocks = altitude = 0;
         endedBy = "none";
@@ -131,7 +133,8 @@ public sealed class GameRecorder : IDisposable
     {
         if (!endedSinceContinue) TakeScores();
         games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt));
-        drops += manager.run.blocksDropped;
+        drops += currentRun?.blocksDropped ?? 0;
+        currentRun = null;
         inGame = false;
     }
 }

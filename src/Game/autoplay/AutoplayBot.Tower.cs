@@ -54,7 +54,7 @@ public sealed partial class AutoplayBot
             holdingSpeedUp = false;
         }
         if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
-        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper)))
+        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper) || Socialise()))
         {
             lastProgressAt = Time.UnscaledTime;
             return;

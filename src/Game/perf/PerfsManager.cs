@@ -69,12 +69,20 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
     private SceneManager? scenes;
     private GameRun? run;
 
+    /// <summary>
+    /// True in a windowed run: frame rates are measured and the level follows them. A headless run's frames say
+    /// nothing of the machine (they run as fast as it can step them), so it applies the stored level and stores
+    /// nothing.
+    /// </summary>
+    public bool AdaptsToFrameRate { get; set; }
+
     /// <summary>Makes the run's instance unless it exists.</summary>
     public static PerfsManager Create() => Current ?? new GameObject(nameof(PerfsManager)).AddComponent<PerfsManager>();
 
     protected override void OnCreated()
     {
         samples = new float[sampleSize];
+        AdaptsToFrameRate = !Engine.EngineRuntime.Current.IsHeadless;
         scenes = Engine.EngineRuntime.Current.Scenes;
         scenes.SceneUnloaded += OnSceneUnloaded;
     }
@@ -115,8 +123,8 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         this.run = run;
         StopRoutine(sampler);
         sampler = null;
-        sceneLoaded = run != null;
-        if (run != null) sampler = StartRoutine(Sample());
+        sceneLoaded = run != null && AdaptsToFrameRate;
+        if (sceneLoaded) sampler = StartRoutine(Sample());
     }
 
     /// <summary>Asks for <paramref name="level"/>: noted in the history (where a back-and-forth is remembered), applied and stored when it is a change.</summary>
@@ -159,7 +167,7 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         Application.TargetFrameRate = row.TargetFrameRate;
         Application.VSync = row.VSync;
         currentQualitySettingsLevel = level;
-        Preferences.Shared.SetInt(QualityKey, level);
+        if (AdaptsToFrameRate) Preferences.Shared.SetInt(QualityKey, level);
     }
 
     private void OnFocusChanged(bool focused)
@@ -199,6 +207,7 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         sampler = null;
         sceneLoaded = false;
         run = null;
+        if (!AdaptsToFrameRate) return;
         JudgeGame();
         var prefs = Preferences.Shared;
         if (prefs.HasKey(PreferredKey) && prefs.GetInt(PreferredKey) == currentQualitySettingsLevel)

@@ -200,11 +200,11 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     }
 
     // Errors of the cloud step reach the engine through the main thread's context, as other callbacks' do.
-    private async void SyncThenCall(Schema.Save record, Action? callback)
+    private void SyncThenCall(Schema.Save record, Action? callback) => AsyncCall.Start(async () =>
     {
         await SyncWithCloud(record);
         callback?.Invoke();
-    }
+    });
 
     /// <summary>
     /// Clears this game's score and altitude (every load of the game scene): from now on they are

@@ -60,6 +60,11 @@ public sealed class GameSceneContext
     public Powers.PowerCanvasController? PowerCanvas { get; set; }
     /// <summary>The badge on the action bar's powers button.</summary>
     public Engine.Core.GameObject? PowersBubble { get; set; }
+    /// <summary>The action bar's multiplayer button, and the bubble on it that counts requests and new challenges.</summary>
+    public Engine.UI.Button? MultiplayerButton { get; set; }
+    public Engine.Core.GameObject? MultiplayerBubble { get; set; }
+    /// <summary>The social screens (the multiplayer area, its hub and screens, the profile).</summary>
+    public Social.SocialControls? Social { get; set; }
 
     /// <summary>What the game manager drives in this load of the scene.</summary>
     public Session.GameSceneParts SessionParts() => new()
@@ -82,5 +87,6 @@ public sealed class GameSceneContext
         settings = SettingsPopup,
         screenshot = ScreenShot,
         powerCanvas = PowerCanvas,
+        social = Social,
     };
 }

@@ -246,7 +246,7 @@ public static class HudBuilder
     {
         // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
         var bar = UiFactory.CreateElement(root, ActionBarName);
-        float height = HudTuning.ActionButtonSize * 4 + 24 * 3;
+        float height = HudTuning.ActionButtonSize * 5 + 24 * 4;
         bar.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin, -HudTuning.Margin), new Vector2(HudTuning.ActionButtonSize, height), new Vector2(0, 1));
         bar.GameObject.AddComponent<Canvas>();
         var group = bar.GameObject.AddComponent<CanvasGroup>();
@@ -265,6 +265,11 @@ public static class HudBuilder
         screenshot.OnClick.AddListener(() => ctx.ScreenShot?.TakeScreenShot());
         var settings = ActionButton(bar.Transform, "SettingsButton", GameSprites.Gear);
         settings.OnClick.AddListener(() => ctx.SettingsPopup?.Show());
+        // Shown only while connected (the multiplayer area hides it); its bubble counts requests and new challenges.
+        var multiplayer = ActionButton(bar.Transform, "MultiplayerButton", GameSprites.Friends);
+        multiplayer.OnClick.AddListener(() => ctx.Social?.area?.OnOpenArea());
+        ctx.MultiplayerButton = multiplayer;
+        ctx.MultiplayerBubble = SocialBuilder.CountBubble(multiplayer.Transform, new Vector2(14, 14), 56);
         return group;
     }
 

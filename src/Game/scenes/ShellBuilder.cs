@@ -39,7 +39,7 @@ public static partial class ShellBuilder
         ctx.Snackbar = CreateSnackbar();
         ctx.LoadingPopup = CreateLoadingOverlay();
         ctx.LegalPopup = CreateLegal(host);
-        ctx.SettingsPopup = CreateSettings(ctx.LegalPopup, host);
+        ctx.SettingsPopup = CreateSettings(ctx.LegalPopup, host, () => ctx.Social?.OpenProfile());
         ctx.NoticeCanvases.Add(ctx.Snackbar.canvas!);
         ctx.ScreenShot = CreateScreenshot(ctx.Snackbar, host, services ?? new Services(), () => NoticeCanvases(ctx));
     }

@@ -168,6 +168,12 @@ public static partial class Tuning
         /// <summary>Grass tufts scattered over the meadow.</summary>
         public const int GrassTufts = 720;
 
+        /// <summary>
+        /// Tiles of the ground and of the grass (x wide, z deep): the view is narrow, so tiles narrow in x are left
+        /// out most; few enough that a wide view still draws only a few dozen.
+        /// </summary>
+        public static readonly Vector2 GroundTile = new(32, 64), GrassTile = new(12, 24);
+
         /// <summary>Trees close to the campsite: position, height, broadleaf (else fir).</summary>
         public static readonly (Vector3 at, float height, bool round)[] Trees =
         {

@@ -1,3 +1,5 @@
+using Tamberlo.Core;
+
 namespace KXServer;
 
 /// <summary>
@@ -62,7 +64,7 @@ public sealed class ServerConfig
     }
 
     /// <summary>Probes the server and calls <paramref name="action"/> with the outcome, on the main thread.</summary>
-    public async void IsOnline(Action<bool> action) => action(await IsOnline());
+    public void IsOnline(Action<bool> action) => AsyncCall.Start(async () => action(await IsOnline()));
 
     /// <summary>
     /// Probes the server: "GET /ping" without a token, 5 s at most, outside the call history and whatever the

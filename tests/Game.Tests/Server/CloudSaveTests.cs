@@ -62,6 +62,7 @@ public sealed class CloudSaveTests : IDisposable
         Directory.CreateDirectory(store.SaveFilePath);
 
         store.Save(true, null);
+        RunUntil(() => transport.Held.Count == 1);
 
         Assert.True(store.isLocalSaveFailing);
         var upload = Assert.Single(transport.Held).Upload;
