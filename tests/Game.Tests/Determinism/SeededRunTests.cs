@@ -31,7 +31,8 @@ public sealed class SeededRunTests : IDisposable
 
         var first = Comparable(reports[0]);
         Assert.True(first["games"]!.AsArray().Count >= 1, "the run should have finished a game");
-        Assert.True(first["drops"]!.GetValue<int>() > 10, "the bot should have dropped blocks");
+        int firstGameBlocks = first["games"]![0]!["blocks"]!.GetValue<int>();
+        Assert.True(first["drops"]!.GetValue<int>() >= firstGameBlocks, "every block of the first game was let go by the bot");
         for (int i = 1; i < Runs; i++)
             Assert.Equal(first.ToJsonString(), Comparable(reports[i]).ToJsonString());
     }
