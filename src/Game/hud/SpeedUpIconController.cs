@@ -12,8 +12,8 @@ public sealed class SpeedUpIconController : Component
     /// <summary>Seconds the tip is on screen: in, 4 s, out.</summary>
     public const float ProTipSeconds = 4.75f;
 
-    /// <summary>Anchored height the tip slides in from and back to (above its resting place).</summary>
-    public const float ProTipHiddenY = 200f;
+    /// <summary>Anchored height the tip slides in from and back to, off the screen (200 above the top edge unless the scene places it elsewhere).</summary>
+    public float proTipHiddenY { get; init; } = 200f;
 
     /// <summary>The indicator; only its alpha blinks.</summary>
     public required Image speedUpIcon { get; init; }
@@ -90,7 +90,7 @@ public sealed class SpeedUpIconController : Component
         proTipSequence?.Kill();
         var tip = proTipRectTransform;
         tip.GameObject.SetActive(true);
-        var hidden = proTipRestPosition with { Y = ProTipHiddenY };
+        var hidden = proTipRestPosition with { Y = proTipHiddenY };
         tip.AnchoredPosition = hidden;
         proTipSequence = Tween.Sequence()
             .Insert(0f, Tween.To(() => tip.AnchoredPosition, p => tip.AnchoredPosition = p, proTipRestPosition, 0.75f).SetSnapping())
@@ -105,7 +105,7 @@ public sealed class SpeedUpIconController : Component
         var tip = proTipRectTransform;
         if (!tip.GameObject.ActiveSelf) return;
         proTipSequence?.Kill();
-        var hidden = proTipRestPosition with { Y = ProTipHiddenY };
+        var hidden = proTipRestPosition with { Y = proTipHiddenY };
         proTipSequence = Tween.Sequence()
             .Append(Tween.To(() => tip.AnchoredPosition, p => tip.AnchoredPosition = p, hidden, 0.3f).SetSnapping())
             .SetTarget(tip)

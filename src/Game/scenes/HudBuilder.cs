@@ -368,11 +368,14 @@ public static class HudBuilder
 
         var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", HudTuning.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(1, 1), new Vector2(-HudTuning.Margin - 70, -HudTuning.Margin - 140), new Vector2(140, 140), new Vector2(0.5f, 1));
+        // Under the action bar, in the left column that nothing else uses (the markers' labels are on the right).
+        float barBottom = HudTuning.Margin + HudTuning.ActionButtonSize * 4 + 24 * 3;
+        icon.RectTransform.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin - 8, -barBottom - 28), new Vector2(140, 140), new Vector2(0, 1));
         icon.GameObject.SetActive(false);
 
         var tip = UiFactory.CreateElement(holder.Transform, "SpeedProTip");
-        tip.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop - 230), new Vector2(940, 200), new Vector2(0.5f, 1));
+        // Near the bottom, over the badges and the snackbar's place: the top of the screen is the tower's top and the score's.
+        tip.Place(new Vector2(0.5f, 0), new Vector2(0, HudTuning.TipBottom), new Vector2(940, 200), new Vector2(0.5f, 0));
         var shadow = UiFactory.CreateImage(tip.Transform, "Shadow", HudTuning.NumberShadow.WithAlpha(0.22f), null, 48);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Stretch(0, -10, 0, 10);
@@ -392,7 +395,10 @@ public static class HudBuilder
         text.RectTransform.Stretch(196, 22, 40, 22);
         tip.GameObject.SetActive(false);
 
-        return holder.GameObject.AddComponent(new SpeedUpIconController { speedUpIcon = icon, proTipRectTransform = tip, messages = messages });
+        return holder.GameObject.AddComponent(new SpeedUpIconController
+        {
+            speedUpIcon = icon, proTipRectTransform = tip, messages = messages, proTipHiddenY = -HudTuning.TipBottom - 220,
+        });
     }
 
     /// <summary>A token picture that flies from the score into the wallet and goes.</summary>

@@ -40,6 +40,9 @@ public static partial class Tuning
         /// <summary>Size of the action bar's round buttons.</summary>
         public const float ActionButtonSize = 124f;
 
+        /// <summary>Height of the speed tip's bottom edge above the screen's (clear of the badges and the snackbar).</summary>
+        public const float TipBottom = 240f;
+
         /// <summary>Seconds the close-to-best bubbles stay before they shrink away.</summary>
         public const float BubblesHoldSeconds = 2.6f;
 

@@ -152,21 +152,33 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
             // No more pixels than the frame shows on this screen.
             var canvas = imageHolder?.Canvas;
             float scale = canvas?.ScaleFactor ?? 1f;
-            tex = PictureLoader.Load(path, (int)MathF.Ceiling(maxPictureSize.X * scale), (int)MathF.Ceiling(maxPictureSize.Y * scale));
+            var most = MaxFrame();
+            tex = PictureLoader.Load(path, (int)MathF.Ceiling(most.X * scale), (int)MathF.Ceiling(most.Y * scale));
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"[screenshot] {e.Message}");
+            DevLog.Line($"[screenshot] {e.Message}");
+            snackbar?.ShowSnackbar("Something went wrong...", SnackbarController.SnackbarTypes.error);
             yield break;
         }
         if (imageHolder != null) imageHolder.Sprite = tex;
         FitFrame(tex.Aspect);
     }
 
+    /// <summary>The largest frame: <see cref="maxPictureSize"/>, wider in a wide window, whose picture is wide too.</summary>
+    private Vector2 MaxFrame()
+    {
+        var canvas = imageHolder?.Canvas?.RootCanvas;
+        if (canvas == null) return maxPictureSize;
+        var room = canvas.Size;
+        float width = MathF.Max(maxPictureSize.X, MathF.Min(room.X * 0.55f, maxPictureSize.Y * 1.8f));
+        return maxPictureSize with { X = width };
+    }
+
     private void FitFrame(float aspect)
     {
         if (screenshotContainerRectTransform == null || aspect <= 0) return;
-        var size = maxPictureSize;
+        var size = MaxFrame();
         if (size.X / size.Y > aspect) size.X = size.Y * aspect; else size.Y = size.X / aspect;
         screenshotContainerRectTransform.SizeDelta = size;
     }
