@@ -68,9 +68,10 @@ public sealed class TowerFraming : Component
         body.MaxOrthographicSize = MathF.Max(cap, body.MinOrthographicSize);
         float halfHeight = targetGroup.BoundingBox.Extents.Y;
         float size = gameOnCamera.Lens.OrthographicSize;
-        float lift = MathF.Max(0, size - halfHeight - bottomMargin);
-        // Taller than the view can hold: the top stays in view and the rest goes below the screen.
-        float rise = MathF.Max(0, halfHeight + topMargin - body.MaxOrthographicSize);
-        body.TargetOffset = baseOffset + new Vector3(0, lift + rise, 0);
+        // The floor near the bottom while the view has room to spare (the spare goes to the sky)...
+        float floorAtBottom = size - halfHeight - bottomMargin;
+        // ...but the top always keeps its room under the HUD: a tower the view cannot hold loses its base instead.
+        float topInView = halfHeight + topMargin - size;
+        body.TargetOffset = baseOffset + new Vector3(0, MathF.Max(0, MathF.Max(floorAtBottom, topInView)), 0);
     }
 }
