@@ -28,7 +28,9 @@ public sealed partial class SaveManager
     private bool isReadingGamesService;
     private bool isCommitting;
     private TimeSpan slotPlayedTime;
-    private Schema.Save? keptOnServer;
+    // The bests of the save the server keeps, copied: the record itself may become the store's current one, which
+    // a game over raises before the server has seen it.
+    private (int highScore, int highestAltitude)? keptOnServer;
     private bool isBlocksBoardReportDue, isAltitudeBoardReportDue;
     private Routine? fullCheck;
 
@@ -326,7 +328,7 @@ public sealed partial class SaveManager
     // The server's answer to an upload (or its copy): the save it keeps, which the boards check scores against.
     private void TakeKeptSave(Schema.Save kept)
     {
-        keptOnServer = kept;
+        keptOnServer = (kept.HighScore, kept.HighestAltitude);
         ReportBestsWhenKept();
     }
 
@@ -334,12 +336,12 @@ public sealed partial class SaveManager
     {
         if (keptOnServer is not { } kept || server == null || !IsConnected || !IsSignedInToGamesService) return;
         var games = server.Games;
-        if (isBlocksBoardReportDue && highScore > 0 && highScore <= kept.HighScore)
+        if (isBlocksBoardReportDue && highScore > 0 && highScore <= kept.highScore)
         {
             isBlocksBoardReportDue = false;
             AsyncCall.Start(() => ReportScore(games, scoreLeaderboardID, highScore, "Score added to leaderboard"));
         }
-        if (isAltitudeBoardReportDue && highestAltitude > 0 && highestAltitude <= kept.HighestAltitude)
+        if (isAltitudeBoardReportDue && highestAltitude > 0 && highestAltitude <= kept.highestAltitude)
         {
             isAltitudeBoardReportDue = false;
             AsyncCall.Start(() => ReportScore(games, altitudeLeaderboardID, highestAltitude, "Altitude added to leaderboard"));

@@ -195,6 +195,31 @@ public sealed class GamesServiceTests : IClassFixture<LoopbackServer>, IDisposab
         Assert.Equal(14, second.ReadSaveFile().NumberOfBlocksLaid);
     }
 
+    [Fact]
+    public void A_later_game_s_new_bests_reach_both_boards_once_the_server_keeps_them()
+    {
+        var signedIn = SignedIn();
+        var first = Play(signedIn.Store, 12);
+        first.SetAltitude(5, Vector3.Zero);
+        first.End(BlockOutCause.Edge);
+        signedIn.RunUntil(() => server.RequestsTo("/games/leaderboards/leaderboard_number_of_blocks/scores").Count == 1, "the first best was not reported");
+        Settle();
+
+        // The second game over raises the bests in the store's record before the server has seen them.
+        var second = Play(signedIn.Store, 20);
+        second.SetAltitude(9, Vector3.Zero);
+        second.End(BlockOutCause.Ground);
+        signedIn.RunUntil(() => server.RequestsTo("/games/leaderboards/leaderboard_highest_altitude/scores").Count == 2, "the new altitude was not reported");
+        Settle();
+
+        foreach (var board in new[] { Ids.leaderboard_number_of_blocks, Ids.leaderboard_highest_altitude })
+        {
+            var line = Assert.Single(server.Get<LeaderboardResponse>($"/games/leaderboards/{board}?first=100&skip=0", Token).Items,
+                i => i.UserId == KXServer.UserManager.Instance.GetUser().Id);
+            Assert.Equal((20, 9), (line.HighScore, line.HighestAltitude));
+        }
+    }
+
     private int Commit(string token, Schema.Save record, TimeSpan played)
     {
         using var client = new HttpClient { BaseAddress = new Uri(server.Address) };
