@@ -9,7 +9,8 @@ namespace Tamberlo.Autoplay;
 
 // The bot as a sociable player: once signed in without a user name, it opens the multiplayer area and names
 // itself in the dialog that asks for one; then about once a minute, between drops, it visits the hub, the friends
-// screen (accepting every request sent to it) and the leaderboards, pressing the screens' own buttons.
+// screen (accepting every request sent to it), the leaderboards, the achievements and the world leaderboards,
+// pressing the screens' own buttons.
 public sealed partial class AutoplayBot
 {
     /// <summary>Seconds of real time between two visits to the social screens (0: never).</summary>
@@ -123,6 +124,25 @@ public sealed partial class AutoplayBot
         yield return WaitForLoad(() => section?.isLoading ?? false);
         yield return new WaitForSecondsRealtime(socialLookSeconds);
         Press(social.leaderboardsCloseButton);
+        yield return new WaitForSecondsRealtime(0.6f);
+
+        // The games service's screens: the achievements, then the world boards' two tabs.
+        var achievements = social.games?.achievementsScreen;
+        Press(social.hubAchievementsButton);
+        yield return new WaitForSecondsRealtime(0.2f);
+        yield return WaitForLoad(() => achievements?.isLoading ?? false);
+        yield return new WaitForSecondsRealtime(socialLookSeconds);
+        Press(social.achievementsCloseButton);
+        yield return new WaitForSecondsRealtime(0.6f);
+        var world = social.games?.leaderboardScreen?.leaderboardController;
+        Press(social.hubWorldLeaderboardsButton);
+        yield return new WaitForSecondsRealtime(0.2f);
+        yield return WaitForLoad(() => world?.isLoading ?? false);
+        yield return new WaitForSecondsRealtime(socialLookSeconds);
+        Press(social.worldAltitudeTabButton);
+        yield return WaitForLoad(() => world?.isLoading ?? false);
+        yield return new WaitForSecondsRealtime(socialLookSeconds);
+        Press(social.worldLeaderboardsCloseButton);
         yield return new WaitForSecondsRealtime(0.6f);
         Press(social.hubCloseButton);
         yield return new WaitForSecondsRealtime(0.6f);

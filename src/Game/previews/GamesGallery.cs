@@ -101,9 +101,11 @@ public static class GamesGallery
                 g.SignIn(true);
             };
         }),
-        new("Play: an achievement unlocked (the notice at the top)", g =>
+        new("Play: achievements unlocked (the notices at the top, one after the other)", g =>
         {
-            g.Scene.Social!.unlockNotice!.Enqueue(Ids.achievement_25_blocks);
+            // Three in a row, so that a loaded machine's slow frames still catch one on the picture.
+            foreach (var id in new[] { Ids.achievement_25_blocks, Ids.achievement_50_blocks_total, Ids.achievement_falling_off_the_edge })
+                g.Scene.Social!.unlockNotice!.Enqueue(id);
             return null;
         }),
     ];

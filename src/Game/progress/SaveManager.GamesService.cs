@@ -286,16 +286,21 @@ public sealed partial class SaveManager
         ReportProgress(id, AchievementReports.Complete);
     }
 
+    /// <summary>The full check waits for the sign-in and the achievement list.</summary>
+    public bool isFullCheckWaiting { get; private set; }
+
     /// <summary>Starts the full check: it runs once the player is signed in and the achievement list is loaded.</summary>
     private void StartFullCheck()
     {
         StopRoutine(fullCheck);
+        isFullCheckWaiting = true;
         fullCheck = StartRoutine(FullCheckWhenLoaded());
     }
 
     private IEnumerator<object?> FullCheckWhenLoaded()
     {
         yield return new WaitUntil(() => IsSignedInToGamesService && achievementsAreLoaded);
+        isFullCheckWaiting = false;
         RunFullCheck();
     }
 

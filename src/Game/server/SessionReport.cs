@@ -43,6 +43,13 @@ public sealed class SessionReport : IDisposable
             ["signedInAfterSeconds"] = signedInAfter is double s ? Math.Round(s, 3) : null,
             ["userId"] = users?.GetUser().Id ?? 0,
             ["friends"] = users?.GetFriends()?.Count,
+            // What reached the games service, against the achievement reports the checks asked for.
+            ["gamesService"] = new JsonObject
+            {
+                ["requests"] = server.Games.RequestsSent,
+                ["achievementReportsAsked"] = server.Games.Progress.Asked,
+                ["achievementReportsSent"] = server.Games.Progress.Sent,
+            },
             ["longFrames"] = new JsonArray(frames.LongFrames.Select(f => (JsonNode)new JsonObject
             {
                 ["frame"] = f.frame,

@@ -164,7 +164,8 @@ public sealed class LeaderboardSectionController : Component
         if (notice == null) return;
         if (problem != null) notice.Show(problem, () => RefreshLeaderboard(activeCategory).Watch());
         else if (!(friendsLeaderboardContainer?.Lines.Any() ?? false)) notice.Show(NoEntries, () => RefreshLeaderboard(activeCategory).Watch());
-        else if (totalNumberOfEntry <= 1) notice.Show(aloneHint);
+        // Alone only when the one line is the player's: a public board may hold one other player and not the player.
+        else if (totalNumberOfEntry <= 1 && rank is { UserRank: > 0 }) notice.Show(aloneHint);
         else notice.Hide();
     }
 }

@@ -25,6 +25,12 @@ public sealed class AchievementReports
 
     internal AchievementReports(GamesService service) => this.service = service;
 
+    /// <summary>Reports asked for so far: what would go to the service if every check sent its report.</summary>
+    public int Asked { get; private set; }
+
+    /// <summary>Reports that went to the service so far.</summary>
+    public int Sent { get; private set; }
+
     /// <summary>Reports waiting for the next flush.</summary>
     public int PendingCount => pending.Count;
 
@@ -55,6 +61,7 @@ public sealed class AchievementReports
     /// </summary>
     public void Report(string achievementId, int percent)
     {
+        Asked++;
         if (finished.Contains(achievementId) || percent <= Reported(achievementId)) return;
         if (percent < Complete)
         {
@@ -79,6 +86,7 @@ public sealed class AchievementReports
     private async Task Send(string achievementId, int percent)
     {
         int mine = generation;
+        Sent++;
         promised[achievementId] = percent;
         var (kept, code) = await service.SendProgress(achievementId, percent);
         if (mine != generation) return;
