@@ -47,6 +47,7 @@ public sealed class SessionReport : IDisposable
             ["gamesService"] = new JsonObject
             {
                 ["requests"] = server.Games.RequestsSent,
+                ["reads"] = server.Games.ReadsSent,
                 ["achievementReportsAsked"] = server.Games.Progress.Asked,
                 ["achievementReportsSent"] = server.Games.Progress.Sent,
             },

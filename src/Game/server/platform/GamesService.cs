@@ -37,6 +37,9 @@ public sealed class GamesService
     /// <summary>Requests that went out to the service (answered or failed), for the run's report.</summary>
     public int RequestsSent { get; private set; }
 
+    /// <summary>Of those, the reads (the saved game, the achievement list, the boards' pages and ranks).</summary>
+    public int ReadsSent { get; private set; }
+
     /// <summary>The player's achievements, every one of the catalogue in its order.</summary>
     public async Task<AchievementListResponse?> LoadAchievements()
     {
@@ -106,6 +109,7 @@ public sealed class GamesService
         await http.Call(Path("/games/saved-games/{0}", name), HTTPCallType.get, null, (bytes, code) =>
         {
             RequestsSent++;
+            ReadsSent++;
             if (bytes != null) read = new SavedGameRead(true, SavedGameResponse.Parser.ParseFrom(bytes));
             else if (code == 404) read = new SavedGameRead(true, null);
             return Task.CompletedTask;
@@ -139,6 +143,7 @@ public sealed class GamesService
         await http.Call(address, HTTPCallType.get, null, (bytes, _) =>
         {
             RequestsSent++;
+            ReadsSent++;
             if (bytes != null) answer = Parsers<T>.Instance.ParseFrom(bytes);
             return Task.CompletedTask;
         });
