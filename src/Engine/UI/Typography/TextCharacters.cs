@@ -9,6 +9,7 @@ public static class TextCharacters
         0x2013, 0x2014,                       // – —
         0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, // ‘ ’ ‚ “ ” „
         0x2022, 0x2026, 0x2039, 0x203A,       // • … ‹ ›
+        0x202F,                               // narrow no-break space: French thousands (1 000) and « »
         0x20AC, 0x2122,                       // € ™
     };
 
