@@ -168,20 +168,28 @@ public sealed partial class SaveManager
             ClientLog.Dev("Can't open from cloud!");
             return;
         }
+        if (read.Slot != null && !OfferSlot(read.Slot.Data)) return;
+        slotPlayedTime = read.Slot?.PlayedTime?.ToTimeSpan() ?? TimeSpan.Zero;
+        isSlotRead = true;
+        hasLoadedSavedGame = true;
+    }
+
+    // The adoption rule for a slot's record: offered when it has more blocks laid than the device. False when the
+    // bytes are not a record.
+    private bool OfferSlot(ByteString data)
+    {
         Schema.Save record;
         try
         {
-            record = read.Slot == null ? new Schema.Save() : Schema.Save.Parser.ParseFrom(read.Slot.Data);
+            record = Schema.Save.Parser.ParseFrom(data);
         }
         catch (InvalidProtocolBufferException e)
         {
             ClientLog.Dev("Can't read the saved game: " + e.Message);
-            return;
+            return false;
         }
-        slotPlayedTime = read.Slot?.PlayedTime?.ToTimeSpan() ?? TimeSpan.Zero;
         if (numberOfBlocksTotal < record.NumberOfBlocksLaid) WriteSaveLocally(record, force: false);
-        isSlotRead = true;
-        hasLoadedSavedGame = true;
+        return true;
     }
 
     /// <summary>
@@ -205,15 +213,28 @@ public sealed partial class SaveManager
             {
                 // The slot's played time covers every device's play: this run's play comes on top of what it held.
                 var description = SavedGameDescription + WallClock.Now.ToString(CultureInfo.CurrentCulture);
-                var kept = await games.CommitSavedGame(GamesServiceIds.saved_game, bytes, slotPlayedTime + totalPlayTime, description);
+                var played = totalPlayTime;
+                var kept = await games.CommitSavedGame(GamesServiceIds.saved_game, bytes, slotPlayedTime + played, description);
                 if (kept == null) return;
                 if (ReferenceEquals(dataToSave, bytes)) dataToSave = null;
+                TakeLongerSlot(kept, played);
             }
         }
         finally
         {
             isCommitting = false;
         }
+    }
+
+    // Another device on the account played longer since the slot was read: the slot kept its record, not this one.
+    // That record is offered to the adoption rule as a read one is, and this device's commits count from the slot's
+    // time from now on, so that its next save (with whatever it adopted) wins again.
+    private void TakeLongerSlot(SavedGameResponse kept, TimeSpan played)
+    {
+        var keptTime = kept.PlayedTime?.ToTimeSpan() ?? TimeSpan.Zero;
+        if (keptTime <= slotPlayedTime + played) return;
+        slotPlayedTime = keptTime - played;
+        OfferSlot(kept.Data);
     }
 
     // The saved game holds the record without its account: the recovery code stays on the device.

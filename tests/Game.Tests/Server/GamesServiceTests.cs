@@ -220,6 +220,28 @@ public sealed class GamesServiceTests : IClassFixture<LoopbackServer>, IDisposab
         }
     }
 
+    [Fact]
+    public void A_device_whose_commit_loses_to_a_longer_played_slot_adopts_it_and_its_next_save_wins()
+    {
+        var signedIn = SignedIn();
+        // Meanwhile another computer on the account played an hour and laid 200 blocks.
+        var elsewhere = new Schema.Save { HighScore = 30, HighestAltitude = 9, NumberOfBlocksLaid = 200, Wallet = new Wallet { Amount = 40 } };
+        Assert.Equal(200, Commit(Token, elsewhere, TimeSpan.FromHours(1)));
+
+        Play(signedIn.Store, 5).End(BlockOutCause.Ground);
+        Settle();
+        signedIn.RunUntil(() => signedIn.Store.GetTotalNumberOfBlocks() == 200, "the longer slot was not adopted");
+        signedIn.Store.Save(false, null);
+        Settle();
+        signedIn.RunUntil(() => signedIn.Store.dataToSave == null, "the next commit did not go");
+
+        var slot = server.Get<SavedGameResponse>("/games/saved-games/tamberlo", Token);
+        var kept = Schema.Save.Parser.ParseFrom(slot.Data);
+        Assert.Equal((30, 200), (kept.HighScore, kept.NumberOfBlocksLaid));
+        Assert.True(slot.PlayedTime.ToTimeSpan() >= TimeSpan.FromHours(1));
+        Assert.Equal(signedIn.ReadSaveFile().UpdatedAt, kept.UpdatedAt);
+    }
+
     private int Commit(string token, Schema.Save record, TimeSpan played)
     {
         using var client = new HttpClient { BaseAddress = new Uri(server.Address) };
