@@ -101,6 +101,7 @@ public sealed class MultiplayerAreaController : Component
     protected override void OnEnable()
     {
         if (UserManager.HasInstance) UserManager.Instance.PendingFriendshipsRefreshed += UpdateNotifications;
+        if (ChallengesManager.HasInstance) ChallengesManager.Instance.ReceivedChallengesLoaded += UpdateNotifications;
         isOnline = IsConnected;
         if (isOnline) UpdateNotifications();
         multiplayerIcon?.SetActive(isOnline);
@@ -109,6 +110,7 @@ public sealed class MultiplayerAreaController : Component
     protected override void OnDisable()
     {
         if (UserManager.HasInstance) UserManager.Instance.PendingFriendshipsRefreshed -= UpdateNotifications;
+        if (ChallengesManager.HasInstance) ChallengesManager.Instance.ReceivedChallengesLoaded -= UpdateNotifications;
     }
 
     protected override void Update()
