@@ -25,7 +25,7 @@ public static partial class SocialBuilder
     /// The new-challenge form: the player's tokens, the friend (a tap opens the chooser), this game's two scores to
     /// choose from, the bet and the send button.
     /// </summary>
-    private static FormParts CreateNewChallengeForm(IServerClient? server, IPopupHost? host, Transform? dialogs)
+    private static FormParts CreateNewChallengeForm(IServerClient? server, IPopupHost? host, Transform? dialogs, Run.GameRun run)
     {
         var popup = ShellBuilder.CreateFullScreenPopup("NewChallengePopup", T("Challenge a friend"), host, out var body, S.ScreenSortOrder, isFirstLevel: true);
         Localize(body.GetComponentInChildren<Text>()!, "Challenge a friend");
@@ -88,6 +88,7 @@ public static partial class SocialBuilder
             betInput = bet,
             popup = popup,
             server = server,
+            run = run,
         });
         return new FormParts(popup, form, friendButton, blocks, altitude, bet, send);
     }

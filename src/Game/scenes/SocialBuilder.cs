@@ -27,7 +27,7 @@ public static partial class SocialBuilder
         var friends = CreateFriendsScreen(server, host, dialogs);
         var leaderboards = CreateLeaderboardsScreen(server, host);
         var challenges = CreateChallengesScreen(server, host);
-        var form = CreateNewChallengeForm(server, host, dialogs);
+        var form = CreateNewChallengeForm(server, host, dialogs, ctx.Run);
         var hub = CreateHub(host, hasChallenges: true);
         var area = new GameObject("MultiplayerArea").AddComponent(new MultiplayerAreaController
         {

@@ -63,6 +63,9 @@ public sealed class NewChallengePopupController : Component
     /// <summary>The game's client of its server.</summary>
     public IServerClient? server { get; init; }
 
+    /// <summary>The game just played, whose blocks or metres the friend must beat (the save store's when none is given).</summary>
+    public Run.GameRun? run { get; init; }
+
     /// <summary>The score kinds' opacity groups.</summary>
     public CanvasGroup? blockScoreTypeGroup { get; private set; }
     public CanvasGroup? altitudeScoreTypeGroup { get; private set; }
@@ -133,9 +136,9 @@ public sealed class NewChallengePopupController : Component
         if (altitudeScoreHolder != null) altitudeScoreHolder.Content = GameMetres().ToString(CultureInfo.InvariantCulture);
     }
 
-    private static int GameBlocks() => SaveManager.Current?.GetCurrentScore() ?? 0;
+    private int GameBlocks() => run?.currentScore ?? SaveManager.Current?.GetCurrentScore() ?? 0;
 
-    private static int GameMetres() => SaveManager.Current?.GetCurrentAltitude() ?? 0;
+    private int GameMetres() => run?.currentAltitude ?? SaveManager.Current?.GetCurrentAltitude() ?? 0;
 
     protected override void Update()
     {
