@@ -48,6 +48,7 @@ public sealed class ClientWorld : IDisposable
         Store = SaveManager.CreateWithOwners();
         if (withGameManager) Manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         else IsConnected = true;
+        GameBootstrap.CreateChallengeManagers();
         GameBootstrap.ConnectServer(Client, Store, KXServer.UserManager.Instance, Manager);
     }
 

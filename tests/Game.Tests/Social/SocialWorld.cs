@@ -52,9 +52,6 @@ public sealed class SocialWorld : IDisposable
     /// <summary>Loads of the scene so far (a restart adds one).</summary>
     public int SceneLoads { get; private set; }
 
-    /// <summary>New challenges the area's bubbles count (the challenge screens are not in this build).</summary>
-    public int NewChallenges { get; set; }
-
     private GameSceneContext BuildScene()
     {
         SceneLoads++;
