@@ -16,6 +16,7 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options)
     {
+        Core.DevLog.IsOn = options.Verbose;
         DataFolder.Configure(options.DataDir, options.Profile);
         DeviceInfo.LanguageOverride = options.Language;
         IHost host;

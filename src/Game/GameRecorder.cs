@@ -11,7 +11,8 @@ namespace Tamberlo;
 /// <summary>
 /// Keeps the story of a run's games for the report: for each, the blocks and altitude it reached, what ended it,
 /// whether it was continued, the tokens it earned and how long it lasted. A game closes when a restart begins; the
-/// one still going at the end of the run closes with what ended it "none".
+/// one still going at the end of the run closes with what ended it "none". The blocks let go in all games are
+/// counted as drops.
 /// </summary>
 public sealed class GameRecorder : IDisposable
 {
@@ -21,8 +22,9 @@ public sealed class GameRecorder : IDisposable
     private readonly GameManager manager;
     private readonly List<GameRecord> games = new();
     private bool inGame, continued, endedSinceContinue;
-    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude;
+    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude, drops;
     private string endedBy = "none";
+    private Run.GameRun? currentRun;
     private double startedAt;
 
     public GameRecorder(GameManager manager)
@@ -68,6 +70,7 @@ public sealed class GameRecorder : IDisposable
         report["blocksTotal"] = save?.GetTotalNumberOfBlocks() ?? 0;
         report["wallet"] = WalletManager.HasInstance ? WalletManager.Instance.GetAmount() : 0;
         report["tokensSpent"] = tokensSpent;
+        report["drops"] = drops;
         var unlocked = new JsonArray();
         if (PowersManager.HasInstance)
             foreach (var state in PowersManager.Instance.GetPowersStates().Values.Where(p => p.Unlocked)) unlocked.Add(state.PowerId.ToString());
@@ -87,6 +90,7 @@ public sealed class GameRecorder : IDisposable
     {
         if (inGame) Close();
         inGame = true;
+        currentRun = manager.run;
         continued = endedSinceContinue = false;
         tokensEarned = blocks = altitude = 0;
         endedBy = "none";
@@ -129,6 +133,8 @@ public sealed class GameRecorder : IDisposable
     {
         if (!endedSinceContinue) TakeScores();
         games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt));
+        drops += currentRun?.blocksDropped ?? 0;
+        currentRun = null;
         inGame = false;
     }
 }

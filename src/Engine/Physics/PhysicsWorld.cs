@@ -15,7 +15,8 @@ namespace Tamberlo.Engine.Physics;
 /// Jitter is stepped single-threaded, twice per physics step of 0.02 s with two substeps each: Jitter wants
 /// steps of at most 1/60 s, and a tower of toy blocks hit by a block falling 6 m only stands at 0.01 s.
 /// Continuous collision detection stops fast bodies short of what they would pass through.
-/// A run repeats exactly for the same inputs.
+/// A run repeats exactly for the same inputs: Jitter's regular solver orders its contacts in a way that differs
+/// from one process to the next, even single-threaded, so the world uses its deterministic solver.
 /// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
@@ -32,7 +33,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world = new World
         {
             SubstepCount = 2,
-            SolverIterations = (6, 4),
+            // The deterministic solver converges further per iteration than the regular one: fewer solver iterations
+            // (and more relaxation, so a still column stays still) give the same feel: a careful tower stands, a block
+            // let go over the edge brings it down.
+            SolverIterations = (4, 6),
+            SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0, -9.81f, 0).ToJitter(),
         };
     }

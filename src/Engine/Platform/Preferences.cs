@@ -68,6 +68,9 @@ public sealed class Preferences
         Save();
     }
 
+    /// <summary>True since a write of the file failed (a folder that cannot be written), until one succeeds; the values stay in memory.</summary>
+    public bool IsWriteFailing { get; private set; }
+
     public void Save()
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
@@ -81,7 +84,16 @@ public sealed class Preferences
             }
             w.WriteEndObject();
         }
-        AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan.ToArray());
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan.ToArray());
+            IsWriteFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game shows the player that progress is not being kept; the game itself goes on.
+            IsWriteFailing = true;
+        }
     }
 
     private void Load()

@@ -59,9 +59,13 @@ public sealed class AltitudeMarkerController : Component
     /// <summary>State of the smoothing glide.</summary>
     public Vector3 velocity { get; private set; }
 
+    /// <summary>Canvas units kept free at the top of the screen (the score and the wallet): a marker higher up stays there.</summary>
+    public float topClearance { get; init; }
+
     private RectTransform? rectTransform;
     private Canvas? canvas;
     private bool hasBeenPlaced;
+    private float? labelRestY;
     private readonly WaitForSecondsRealtime updateHold = new(2f);
 
     /// <summary>Gives the marker the camera that projects the marked point (the builder does it once).</summary>
@@ -82,6 +86,8 @@ public sealed class AltitudeMarkerController : Component
         // Screen pixels (y down) to canvas units above the bottom edge, where the marker's anchors sit.
         float screenY = mainCamera.WorldToScreenPoint(currentTargetedPoint).Y;
         float targetY = (mainCamera.PixelHeight - screenY) / canvas.ScaleFactor;
+        // A height above the view's top (a best not yet in sight) waits under the score and the wallet.
+        if (topClearance > 0) targetY = MathF.Min(targetY, mainCamera.PixelHeight / canvas.ScaleFactor - topClearance);
         var position = rectTransform.AnchoredPosition;
         if (!hasBeenPlaced)
         {
@@ -117,6 +123,19 @@ public sealed class AltitudeMarkerController : Component
     public void HideHighScoreIcon()
     {
         if (highscoreIcon.GameObject.ActiveSelf) highscoreIcon.GameObject.SetActive(false);
+    }
+
+    /// <summary>Height of the marker's label on the canvas, in canvas units above the bottom edge (where the line is).</summary>
+    public float LineHeight => rectTransform?.AnchoredPosition.Y ?? 0f;
+
+    /// <summary>Moves the label up (positive) or down from its place above the line, so it stays clear of another label.</summary>
+    public void SetLabelOffset(float offset)
+    {
+        var rt = altitudeValueGroup.GameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        labelRestY ??= rt.AnchoredPosition.Y;
+        float y = labelRestY.Value + offset;
+        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
     }
 
     /// <summary>Kept for the pause and game-over calls; the marker stays as it is.</summary>

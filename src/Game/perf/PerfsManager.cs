@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Rendering;
@@ -245,9 +244,9 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         prefs.SetInt(PreferredGamesKey, 0);
     }
 
-    [Conditional("DEBUG")]
     private void LogState()
     {
+        if (!Tamberlo.Core.DevLog.IsOn) return;
         var prefs = Preferences.Shared;
         DevLog("Current quality: " + currentQualitySettingsLevel);
         DevLog("Current targeted framerate: " + Application.TargetFrameRate);
@@ -259,7 +258,5 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         DevLog("quality_preferred_number_of_games: " + prefs.GetInt(PreferredGamesKey));
     }
 
-    // Development builds only, like the rest of the game's logging.
-    [Conditional("DEBUG")]
-    private static void DevLog(string line) => Console.WriteLine(line);
+    private static void DevLog(string line) => Tamberlo.Core.DevLog.Line(line);
 }

@@ -17,6 +17,8 @@ public sealed class GameSceneContext
     public Hud.AltitudeMarkersController? AltitudeMarkers { get; set; }
     /// <summary>The speed-up indicator and tip that the dropper shows.</summary>
     public Hud.SpeedUpIconController? SpeedUpIcon { get; set; }
+    public Hud.HudMessageQueue? HudMessages { get; set; }
+    public Hud.SaveNoticesController? SaveNotices { get; set; }
     /// <summary>The wallet counter.</summary>
     public Tokens.WalletDisplayController? WalletDisplay { get; set; }
     /// <summary>Places the collectable tokens above the tower.</summary>
@@ -34,6 +36,9 @@ public sealed class GameSceneContext
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
+
+    /// <summary>The canvases of the notices (tips, bubbles, snackbars, badges), which the pictures leave out.</summary>
+    public List<Engine.UI.Canvas> NoticeCanvases { get; } = new();
     /// <summary>The session the popups register with and read the pause and game over from (none in a tool scene).</summary>
     public Core.IPopupHost? PopupHost { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }

@@ -28,6 +28,8 @@ public static partial class ShellBuilder
         var mixer = AudioSystem.Current.Mixer;
         VolumeRow(body.Transform, "MusicVolume", T("Music"), GameSprites.Music, ExposedAudioParameters.musicVolume, mixer);
         VolumeRow(body.Transform, "EffectsVolume", T("Effects"), GameSprites.Sound, ExposedAudioParameters.effectsVolume, mixer);
+        SettingToggle(body.Transform, "LandingGuide", T("Landing guide"), () => PlayerSettings.LandingGuide, on => PlayerSettings.LandingGuide = on);
+        SettingToggle(body.Transform, "ReduceMotion", T("Reduce motion"), () => PlayerSettings.ReduceMotion, on => PlayerSettings.ReduceMotion = on);
 
         var line = UiFactory.CreateImage(body.Transform, "Divider", Style.Secondary, null, 3);
         line.RaycastTarget = false;
@@ -39,6 +41,17 @@ public static partial class ShellBuilder
         version.Wrap = false;
         version.RectTransform.SizeDelta = new Vector2(760, 56);
         return popup;
+    }
+
+    /// <summary>One of the player's choices: a switch with its name, showing the stored choice.</summary>
+    private static void SettingToggle(Transform body, string name, string label, Func<bool> read, Action<bool> write)
+    {
+        var toggle = UiFactory.CreateToggle(body, name, label, read(), Style.Secondary, Style.Primary, Style.Ink, 48);
+        toggle.RectTransform.SizeDelta = new Vector2(760, 110);
+        var text = toggle.GameObject.GetComponentInChildren<Text>()!;
+        text.AutoSize = true;
+        text.MinFontSize = 30;
+        toggle.GameObject.AddComponent(new PlayerSettingToggleController { toggle = toggle, read = read, write = write });
     }
 
     /// <summary>One volume: a tinted badge with its icon, the name, and a slider that never reaches 0.</summary>

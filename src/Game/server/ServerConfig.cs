@@ -37,7 +37,7 @@ public sealed class ServerConfig
     public string? jwtToken { get; private set; }
 
     /// <summary>Base address of the players' server, or null when there is none.</summary>
-    public string? ProductionAddress { get; }
+    public string? ProductionAddress { get; private set; }
 
     /// <summary>Host of a development server.</summary>
     public string DevelopmentHost { get; }
@@ -94,6 +94,13 @@ public sealed class ServerConfig
         if (jwtToken != expired) return;
         jwtToken = null;
         TokenChanged?.Invoke();
+    }
+
+    /// <summary>The server that the game hosts turned out to live at another address (port 3000 was taken).</summary>
+    internal void MoveTo(string address)
+    {
+        ProductionAddress = address.TrimEnd('/');
+        if (currentEnv.name == ServerEnvName.prod) SetEnvironment(ServerEnvName.prod);
     }
 
     /// <summary>The first probe waits for this: the start of the server that the game hosts.</summary>
