@@ -26,6 +26,8 @@ public sealed class SocialWorld : IDisposable
     {
         Server = server;
         World = new ClientWorld(server, saveFile, withGameManager, uploads: uploads);
+        // The day's challenge was shown already: its popup does not cover the screens at the game's start.
+        Tamberlo.Engine.Platform.Preferences.Shared.SetString(ChallengesManager.LastShownKey, DailyChallengeRules.FormatDate(Tamberlo.Engine.Platform.WallClock.Now));
         EngineSetup.Install(World.Host.Runtime);
         World.Host.Runtime.Input.SetClipboard = text => Clipboard = text;
         World.Host.Runtime.Scenes.Register(SceneName, _ => BuildScene());
