@@ -90,5 +90,6 @@ public sealed class GameSceneContext
         screenshot = ScreenShot,
         powerCanvas = PowerCanvas,
         social = Social,
+        challengesIcons = ChallengesIcons,
     };
 }

@@ -106,6 +106,7 @@ public static partial class SocialBuilder
             betAmount = bet,
             actionsContainer = actions.GameObject,
             cancelAction = cancel.GameObject,
+            acceptAction = accept,
             backgroundImage = card,
             squaredCornerLinkImage = link,
             cardTextHolders = [label, name, bet, timeLeft],

@@ -58,6 +58,9 @@ public sealed class ChallengeCardController : Component
     /// <summary>The cancel button, for the author of a challenge not accepted yet.</summary>
     public GameObject? cancelAction { get; init; }
 
+    /// <summary>The accept button inside <see cref="actionsContainer"/> (what the bot presses).</summary>
+    public Button? acceptAction { get; init; }
+
     /// <summary>The card's face.</summary>
     public Image? backgroundImage { get; init; }
 

@@ -91,6 +91,9 @@ public sealed class NewChallengePopupController : Component
 
     private int walletLoads;
 
+    /// <summary>Raised when the server has taken a challenge sent from the form (the bot follows it).</summary>
+    public event Action<CreateChallengeRequest>? ChallengeSent;
+
     /// <summary>True when everything a challenge needs is there: a friend whose tokens are known, a score kind and a bet above 0.</summary>
     public bool CanSend => selectedFriend != null && selectedFriendWalletAmount != null && selectedScoreType != null && selectedBetAmount > 0 && !isSending;
 
@@ -249,6 +252,7 @@ public sealed class NewChallengePopupController : Component
         {
             case -1:
                 SnackbarController.Broadcast(Sent, SnackbarController.SnackbarTypes.success);
+                ChallengeSent?.Invoke(request);
                 ChallengesManager.Current?.LoadSentChallenges(null);
                 popup?.Hide();
                 break;

@@ -1,4 +1,5 @@
 using Schema;
+using Tamberlo.Autoplay;
 using Tamberlo.Engine.UI;
 using Tamberlo.Game.Tests.Server;
 using Tamberlo.Social;
@@ -131,6 +132,37 @@ public sealed class ChallengeScreensTests : IClassFixture<LoopbackServer>, IDisp
         Assert.Equal(Tamberlo.Scenes.Tuning.Challenges.AccentCard, active.backgroundImage!.Color);
         Assert.False(active.actionsContainer!.ActiveSelf);
         Assert.True(server.Get<GetChallengesResponse>("/challenges/received-challenges/active", other.Token).Challenges.Single().IsAccepted);
+    }
+
+    [Fact]
+    public void The_bot_accepts_a_challenge_from_the_list_and_challenges_a_friend_for_one_token_through_the_form()
+    {
+        var friend = Elsewhere.SignUp(server, Unique("Bob"));
+        friend.HasTokens(server, 20);
+        var me = Launch(tokens: 10);
+        Befriend(me, friend);
+        friend.Challenge(server, SocialWorld.Users.GetUser().Id, ScoreType.Blocks, 7, 3);
+        var bot = new Tamberlo.Engine.Core.GameObject(nameof(AutoplayBot)).AddComponent(new AutoplayBot { challengeShare = 1f, socialLookSeconds = 0.2f });
+        bot.UseScene(me.Scene.BotTargets());
+        me.PastSharedAnswers();
+
+        var visit = bot.StartChallengesVisit(me.Social);
+        me.World.RunUntil(() => visit.IsDone, "the bot never left the challenge list");
+
+        Assert.Equal(1, bot.acceptedChallenges);
+        Assert.True(server.Get<GetChallengesResponse>("/challenges/received-challenges/active", me.Token).Challenges.Single().IsAccepted);
+        Assert.False(SocialWorld.IsShown(me.Area.challengesPopup));
+
+        // A finished game of twelve blocks is worth a challenge, once.
+        GameOver(me, blocks: 12, metres: 5);
+        Assert.True(bot.ChallengeAFriend(me.Scene.GameOverController!, willContinue: false));
+        me.World.RunUntil(() => !bot.IsBusyWithChallenges, "the bot never finished the form");
+        Assert.False(bot.ChallengeAFriend(me.Scene.GameOverController!, willContinue: false));
+
+        Assert.Equal(1, bot.sentChallenges);
+        var sent = Assert.Single(server.Get<GetChallengesResponse>("/challenges/sent-challenges/active", me.Token).Challenges);
+        Assert.Equal((friend.Id, ScoreType.Blocks, 12, 1), (sent.ChallengedUserId, sent.ScoreType, sent.ScoreToBeat, sent.AmountBet));
+        Assert.False(SocialWorld.IsShown(me.Social.newChallengePopup));
     }
 
     [Fact]
