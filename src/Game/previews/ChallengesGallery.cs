@@ -171,6 +171,8 @@ public static class ChallengesGallery
     {
         var area = Area(g);
         area.OnOpenArea(screen);
+        // The list keeps its page between two openings: each step starts on the received one.
+        if (screen == Name.CHALLENGES) area.challengesPopup?.GetComponent<ChallengePopupController>()?.OnReceivedPageTabClick();
         return () =>
         {
             if (screen == Name.CHALLENGES) area.challengesPopup?.Hide();
