@@ -152,6 +152,8 @@ public sealed partial class AutoplayBot
         Press(social.hubChallengesButton);
         yield return null;
         yield return WaitForLoad(() => list?.isLoading ?? false);
+        // The list opens on the page it was left on: the bot left it on the sent one last time.
+        Press(social.receivedTabButton);
         yield return new WaitForSecondsRealtime(socialLookSeconds);
         // Each answer reloads the list, so the first card still to answer is looked for again after each one (a reload
         // soon after the list's own may still show an answered one: it is not pressed twice).

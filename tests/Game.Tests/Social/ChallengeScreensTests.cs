@@ -146,6 +146,8 @@ public sealed class ChallengeScreensTests : IClassFixture<LoopbackServer>, IDisp
         bot.UseScene(me.Scene.BotTargets());
         me.PastSharedAnswers();
 
+        // The list was left on its sent page last time.
+        me.Social.challengesScreen!.OnSentPageTabClick();
         var visit = bot.StartChallengesVisit(me.Social);
         me.World.RunUntil(() => visit.IsDone, "the bot never left the challenge list");
 
