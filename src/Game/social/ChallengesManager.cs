@@ -158,6 +158,7 @@ public sealed partial class ChallengesManager : SingletonComponent<ChallengesMan
         int won = 0;
         async Task Check()
         {
+            DevLog.Line($"[challenges] checking {blockScore} blocks and {altitudeScore} m with the server");
             var answer = await server.Mutations.CheckChallenges(request);
             if (answer == null) return;
             foreach (var challenge in answer.ChallengesWon)
