@@ -62,7 +62,7 @@ public sealed partial class AutoplayBot
         if (dialog.validationButton is { } ok && ok.IsInteractable()) Press(ok);
         else dialog.Hide();
         yield return new WaitForSecondsRealtime(0.4f);
-        // A dialog that would not close is left alone rather than pressed forever.
+        // A dialog its button did not close (no action given) is hidden, so the game goes on.
         if (!dialog.IsDestroyed && GameManager.Instance.IsPopupInOpenList(dialog.GameObject)) dialog.Hide();
     }
 
