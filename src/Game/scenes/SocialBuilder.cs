@@ -28,7 +28,7 @@ public static partial class SocialBuilder
         var leaderboards = CreateLeaderboardsScreen(server, host);
         var challenges = CreateChallengesScreen(server, host);
         var form = CreateNewChallengeForm(server, host, dialogs, ctx.Run);
-        var hub = CreateHub(host, hasChallenges: true);
+        var hub = CreateHub(host);
         var area = new GameObject("MultiplayerArea").AddComponent(new MultiplayerAreaController
         {
             multiplayerPopup = hub.Popup,
@@ -50,7 +50,6 @@ public static partial class SocialBuilder
         hub.Friends.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.FRIENDS));
         hub.Leaderboards.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS));
         hub.Challenges.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.CHALLENGES));
-        SetChallengesEntry(hub, area.HasChallenges);
 
         var profile = CreateProfile(server, host, dialogs);
         ctx.Social = new SocialControls

@@ -50,7 +50,7 @@ public sealed class MultiplayerAreaController : Component
     /// <summary>The friends screen.</summary>
     public FriendsPopupController? friendsScreen { get; init; }
 
-    /// <summary>The challenges screen's popup; none until the game has its challenge screens (the hub's entry is then disabled).</summary>
+    /// <summary>The challenge list's popup.</summary>
     public FullScreenPopupController? challengesPopup { get; init; }
 
     /// <summary>The challenges screen's opening action.</summary>
@@ -180,9 +180,6 @@ public sealed class MultiplayerAreaController : Component
                 break;
         }
     }
-
-    /// <summary>True when the hub leads to challenges (the game has its challenge screens).</summary>
-    public bool HasChallenges => challengesPopup != null;
 
     private static void SetNumber(Text? holder, int value)
     {
