@@ -27,6 +27,7 @@ public sealed class ServerClient : IServerClient, IDisposable
         Reachability = new Reachability(ServerConfig, settings.Clock);
         Waits = new BoundedWait(settings.Clock, settings.WaitLimit);
         Games = new GamesService(ServerConfig, transport ?? HTTP, Auth);
+        PushClient = new PushClient(ServerConfig);
     }
 
     /// <summary>A client of the server that this game hosts: the game plays offline if it cannot start.</summary>
@@ -41,7 +42,7 @@ public sealed class ServerClient : IServerClient, IDisposable
     public Auth Auth { get; }
     public Queries Queries { get; }
     public Mutations Mutations { get; }
-    public PushClient PushClient { get; } = new();
+    public PushClient PushClient { get; }
     public Reachability Reachability { get; }
     public BoundedWait Waits { get; }
     public GamesService Games { get; }
@@ -78,6 +79,7 @@ public sealed class ServerClient : IServerClient, IDisposable
 
     public void Dispose()
     {
+        PushClient.Dispose();
         hosted?.Dispose();
         sender.Dispose();
     }
