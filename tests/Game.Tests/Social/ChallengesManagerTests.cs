@@ -125,7 +125,9 @@ public sealed class ChallengesManagerTests : IClassFixture<LoopbackServer>, IDis
         server.ClearRequests();
 
         w.World.Await(ChallengesManager.Instance.CheckIfChallengesAreWon(6, 4));
-        w.World.RunUntil(() => ChallengesManager.Instance.GetReceivedChallenges() is { Count: 0 }, "the lists were not reloaded");
+        // Both lists reload side by side: a loaded machine may answer the received one well before the sent one.
+        w.World.RunUntil(() => ChallengesManager.Instance.GetReceivedChallenges() is { Count: 0 }
+            && server.RequestsTo("/challenges/sent-challenges/active").Count > 0 && w.World.Client.RequestsInFlight == 0, "the lists were not reloaded");
         w.Frames(5);
 
         Assert.Equal(47, WalletManager.Instance.GetAmount());
