@@ -21,6 +21,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a pair without a Jitter contact is kept, in case the contact comes back.</summary>
     private const int GraceSteps = 3;
 
+    /// <summary>
+    /// Steps a pair that has not touched yet keeps its approach after Jitter let go of it. Continuous collision
+    /// stops a fast body a centimetre short and drops that contact; the body settles onto its support a few
+    /// steps later, and that landing must report the speed it came in with, not the last slow centimetre.
+    /// </summary>
+    private const int ApproachMemorySteps = 10;
+
     /// <summary>Gap (m) under which two colliders count as touching.</summary>
     private const float TouchDistance = 0.01f;
 
@@ -51,8 +58,10 @@ public sealed partial class PhysicsWorld
         if (arbiter.Body1 != sender) return;
         if (!pairs.TryGetValue(arbiter.Handle.Data.Key, out var pair)) return;
         pair.HasArbiter = false;
-        pair.Grace = GraceSteps;
+        pair.Grace = GraceFor(pair);
     }
+
+    private static int GraceFor(ContactPair pair) => pair.IsTouching ? GraceSteps : ApproachMemorySteps;
 
     /// <summary>Remembers how fast the pair closes in; reports it once the two touch.</summary>
     private void Approach(Arbiter arbiter, ContactPair pair)
@@ -112,7 +121,7 @@ public sealed partial class PhysicsWorld
             {
                 if (!pair.HasArbiter || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
                 pair.HasArbiter = false;
-                pair.Grace = GraceSteps;
+                pair.Grace = GraceFor(pair);
             }
         }
     }
