@@ -37,4 +37,8 @@ internal sealed class ContactPair
 
     /// <summary>Fastest approach seen before touching: velocity of B relative to A.</summary>
     public Vector3 ApproachVelocity { get; set; }
+
+    /// <summary>Linear and angular velocities of A's and B's bodies when that approach was seen.</summary>
+    public (Vector3 Linear, Vector3 Angular) ApproachA { get; set; }
+    public (Vector3 Linear, Vector3 Angular) ApproachB { get; set; }
 }

@@ -68,10 +68,16 @@ public sealed partial class PhysicsWorld
     {
         Snapshot(arbiter, pair, beforeStep: true, out var forA, out var forB, out float gap);
         var rv = forA.RelativeVelocity;
-        if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared()) pair.ApproachVelocity = rv;
+        if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared())
+        {
+            pair.ApproachVelocity = rv;
+            pair.ApproachA = StepMotion(pair.A);
+            pair.ApproachB = StepMotion(pair.B);
+        }
         if (gap > TouchDistance) return;
         pair.IsTouching = true;
         var impact = pair.ApproachVelocity;
+        NoteLanding(pair, forA);
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, new Collision(pair.B, impact, forA.Contacts)));
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.B, pair.A, new Collision(pair.A, -impact, forB.Contacts)));
     }
@@ -119,7 +125,7 @@ public sealed partial class PhysicsWorld
             pb.PairsSuspect = false;
             foreach (var pair in pb.Pairs)
             {
-                if (!pair.HasArbiter || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
+                if (!pair.HasArbiter || IsHeld(pair) || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
                 pair.HasArbiter = false;
                 pair.Grace = GraceFor(pair);
             }
@@ -134,6 +140,7 @@ public sealed partial class PhysicsWorld
             var pair = pairList[i];
             if (!pair.HasArbiter)
             {
+                if (IsHeld(pair)) continue;
                 if (--pair.Grace <= 0) EndPair(pair, toA: true, toB: true);
                 continue;
             }
@@ -213,6 +220,9 @@ public sealed partial class PhysicsWorld
         else { v = b.Velocity.ToNumerics(); w = b.AngularVelocity.ToNumerics(); }
         return v + Vector3.Cross(w, point - b.Position.ToNumerics());
     }
+
+    private static (Vector3, Vector3) StepMotion(Collider c) =>
+        c.body is { } pb ? (pb.StepVelocity, pb.StepAngularVelocity) : (Vector3.Zero, Vector3.Zero);
 
     private static Vector3 BodyVelocity(Collider c) => c.body?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
 

@@ -62,19 +62,24 @@ public sealed class TowerTests
         Assert.Equal(0.25f, block.Transform.Position.Y, 0.02f);
     }
 
-    [Fact]
-    public void BlockPushedOffTheTowerBringsDownTheOnesAbove()
+    /// <summary>Pushed out of a column that is still settling or already asleep, a block lets the ones above come down.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void BlockPushedOffTheTowerBringsDownTheOnesAbove(float settle)
     {
         using var scene = new PhysicsScene();
         scene.Floor();
         var column = scene.Column(8);
-        scene.Run(1f);
+        scene.Run(settle);
+        var before = column.Select(b => b.Transform.Position.Y).ToArray();
 
         column[3].AddForce(new Vector3(15, 0, 0), ForceMode.VelocityChange);
         scene.Run(4f);
 
         Assert.True(column[3].Transform.Position.X > 1f, "the pushed block leaves the tower");
-        Assert.All(column.Skip(4), b => Assert.True(b.Transform.Position.Y < 3f, $"{b.Name} should have fallen"));
+        for (int i = 4; i < column.Count; i++)
+            Assert.True(column[i].Transform.Position.Y < before[i] - 0.4f, $"{column[i].Name} should have come down");
         Assert.All(column.Take(3), b => Assert.InRange(b.Transform.Position.X, -0.1f, 0.1f));
     }
 }
