@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
@@ -75,9 +76,7 @@ public class PowersPopupBenchmark
         {
             var kind = dropper.blocksToDrop[i % dropper.blocksToDrop.Count];
             var block = kind.Instantiate(dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-            block.template = kind;
-            block.hasBeenDropped = true;
-            block.hasBeenRegisteredInScore = true;
+            block.PlaceInTower(kind);
             block.rb.IsKinematic = true;
             block.Transform.Position = new Vector3(0, y + kind.Size.Y / 2, 0);
             y += kind.Size.Y;

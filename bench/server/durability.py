@@ -45,7 +45,7 @@ def main(dll, port, args):
         while not stop.is_set():
             n += 1
             try:
-                status, _ = server.save(players[index], high_score=min(n, 100_000), wallet=n, blocks_laid=n)
+                status, _ = server.save(players[index], high_score=min(n, 100_000), wallet=100 + n % 50, blocks_laid=n)
             except OSError:
                 return
             if status == 200:

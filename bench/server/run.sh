@@ -66,8 +66,8 @@ stop_server() {
 }
 
 measure() { # url, mode, tokens -> "rps p99"
-  wrk -t"$threads" -c"$connections" -d3s -s "$here/load.lua" "$1" -- "$2" "$3" >/dev/null # warm-up
-  wrk -t"$threads" -c"$connections" -d"$duration" --latency -s "$here/load.lua" "$1" -- "$2" "$3" \
+  wrk -t"$threads" -c"$connections" -d3s -s "$here/load.lua" "$1" -- "$2" "$3" "$threads" 0 >/dev/null # warm-up
+  wrk -t"$threads" -c"$connections" -d"$duration" --latency -s "$here/load.lua" "$1" -- "$2" "$3" "$threads" 1 \
     | sed -n 's/^RESULT rps=\([0-9.]*\) p99_ms=\([0-9.]*\) non2xx=\([0-9]*\) errors=\([0-9]*\)$/\1 \2 \3 \4/p'
 }
 
@@ -75,7 +75,8 @@ printf "| database | call | requests/s | p99 (ms) | ratio to /ping | non-2xx | s
 printf "|---|---|---:|---:|---:|---:|---:|\n"
 port=3301
 for provider in $providers; do
-  args=(--DataDir "$work/data-$provider" --Auth:SignInsPerMinutePerAddress 1000000)
+  # The load comes from 64 players on one address, far faster than any game: lift the limits.
+  args=(--DataDir "$work/data-$provider" --Auth:SignInsPerMinutePerAddress 1000000 --Auth:RequestsPerMinutePerPlayer 100000000)
   if [[ "$provider" == postgres ]]; then
     args+=(--Database:Provider Postgres --Database:ConnectionString "$(postgres_connection)")
   fi

@@ -2,6 +2,7 @@
 
 import http.client
 import json
+import time
 import urllib.parse
 
 
@@ -60,8 +61,18 @@ def _read_varint(data, i):
             return result, i
 
 
-def save_body(high_score, wallet, blocks_laid, altitude=0, powers=0):
-    return message((1, high_score), (2, altitude), (3, wallet), (4, powers), (5, blocks_laid))
+def timestamp(seconds):
+    """A google.protobuf.Timestamp holding the given Unix time."""
+    whole = int(seconds)
+    return message((1, whole), (2, int((seconds - whole) * 1e9)))
+
+
+def save_body(high_score, wallet, blocks_laid, altitude=0, powers=0, updated_at=None):
+    body = message((1, high_score), (2, altitude), (3, wallet), (4, powers), (5, blocks_laid))
+    if updated_at is not None:
+        stamp = timestamp(updated_at)
+        body += varint(6 << 3 | 2) + varint(len(stamp)) + stamp
+    return body
 
 
 class Server:
@@ -105,8 +116,10 @@ class Server:
             status, _ = self.call("POST", "/user/friendship/accept", message((1, sender["id"]), (2, recipient["id"])), recipient["token"])
             assert status == 200, status
 
-    def save(self, player, high_score, wallet, blocks_laid):
-        return self.call("POST", "/save", save_body(high_score, wallet, blocks_laid), player["token"])
+    def save(self, player, high_score, wallet, blocks_laid, updated_at=None):
+        """Uploads a record as the game makes one: stamped now unless a time is given."""
+        stamp = time.time() if updated_at is None else updated_at
+        return self.call("POST", "/save", save_body(high_score, wallet, blocks_laid, updated_at=stamp), player["token"])
 
 
 def dump(players, path):

@@ -91,7 +91,9 @@ public static class CommandLine
             Seconds = seconds,
             WindowWidth = w,
             WindowHeight = h,
+#pragma warning disable RS0030 // Without --seed, each run is its own: the seed itself is the one input taken from the clock.
             Seed = result.GetValue(Seed) ?? Environment.TickCount,
+#pragma warning restore RS0030
             ScreenshotEvery = every ?? 0,
             ScreenshotDir = result.GetValue(ScreenshotDir) ?? "shots",
             ReportPath = result.GetValue(Report),

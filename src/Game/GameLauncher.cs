@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using KXServer;
+using Tamberlo.Autoplay;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
@@ -34,7 +35,7 @@ public static class GameLauncher
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Application.Quit(); });
 
         // The game's server: the one given, none, or the one this game hosts (stopped at the end of the run).
-        using var server = ServerStartup.Begin(options.Server, options.Offline, ServerStartup.ServerFolder(options.DataDir));
+        using var server = ServerStartup.Begin(options.Server, options.Offline, ServerStartup.ServerFolder(options.DataDir), new FrameClock(host.Runtime.Clock));
 
         var report = new RunReport();
         var clock = Stopwatch.StartNew();
@@ -52,12 +53,12 @@ public static class GameLauncher
             GameRecorder? recorder = null;
             if (SceneCatalog.IsGameScene(first))
             {
-                var manager = GameBootstrap.Run();
+                var manager = GameBootstrap.Run(server);
                 recorder = new GameRecorder(manager);
                 if (options.Autoplay) new Engine.Core.GameObject(nameof(AutoplayBot)).AddComponent<AutoplayBot>();
             }
             scenes.LoadSceneNow(first);
-            var session = new SessionReport(host.Runtime);
+            using var session = new SessionReport(host.Runtime, server, TimeProvider.System);
 
             host.Run(frame =>
             {
@@ -69,7 +70,7 @@ public static class GameLauncher
                 return false;
             });
             Application.ReportQuitting();
-            ServerStartup.FinishPendingCalls(host.Runtime.MainThread, TimeSpan.FromSeconds(3));
+            ServerStartup.FinishPendingCalls(server, host.Runtime.MainThread, TimeSpan.FromSeconds(3), TimeProvider.System);
             if (recorder != null)
             {
                 recorder.Finish();

@@ -53,8 +53,9 @@ public static class ServerApp
         // Storage: SQLite in the data folder, or PostgreSQL.
         builder.AddDatabase(dataFolder);
 
-        // Accounts, tokens and sign-in limits.
+        // Accounts, tokens and rate limits; forwarded addresses only from known proxies.
         builder.AddGameAuth(dataFolder);
+        builder.AddProxies();
 
         // Challenges and the version check read their settings here.
         services.Configure<ChallengeOptions>(builder.Configuration.GetSection("Challenges"));
@@ -65,9 +66,11 @@ public static class ServerApp
     private static void UseGameServer(this WebApplication app)
     {
         app.UseMiddleware<ErrorResponses>();
+        app.UseProxies();
         app.UseRouting();
-        app.UseRateLimiter();
+        // The per-player limit needs the player: authentication comes first.
         app.UseAuthentication();
+        app.UseRateLimiter();
         app.UseAuthorization();
 
         app.MapPing();

@@ -2,6 +2,7 @@ using KXServer;
 using Tamberlo.Engine.Core;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests;
 
@@ -17,7 +18,7 @@ public sealed class SingletonTests
     {
         using var world = new TestWorld();
         world.CreateManagers();
-        var first = (Component)manager.GetProperty("Instance")!.GetValue(null)!;
+        var first = (Component)manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null)!;
 
         var copy = new GameObject("Copy");
         copy.AddComponent((Component)Activator.CreateInstance(manager)!);
@@ -26,6 +27,6 @@ public sealed class SingletonTests
 
         Assert.True(copy.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.Same(first, manager.GetProperty("Instance")!.GetValue(null));
+        Assert.Same(first, manager.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null));
     }
 }

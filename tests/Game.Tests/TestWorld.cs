@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Progress;

@@ -58,11 +58,15 @@ public sealed class AudioClip
     internal float[]? TryGetSamples()
     {
         if (samples != null) return samples;
+#pragma warning disable RS0030 // The task is complete here: reading it does not wait.
         if (building!.IsCompletedSuccessfully) samples = building.Result;
+#pragma warning restore RS0030
         return samples;
     }
 
+#pragma warning disable RS0030 // A clip asked for before its synthesis is done has nothing else to play: it waits for its own samples.
     private float[] Wait() => samples ??= building!.GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
     public override string ToString() => $"AudioClip '{Name}'";
 }

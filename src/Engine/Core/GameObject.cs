@@ -61,6 +61,12 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// Adds a component made by the caller, typically with an object initialiser that sets its <c>init</c> values, so
+    /// they hold before its Awake runs.
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
     /// <summary>Adds a component and sets it up before its Awake runs.</summary>
     public T AddComponent<T>(Action<T> setup) where T : Component, new()
     {

@@ -1,3 +1,5 @@
+// This is the one seeded source of the run: it alone wraps System.Random.
+#pragma warning disable RS0030
 namespace Tamberlo.Engine.Core;
 
 /// <summary>The one seeded random source of a run: every random draw of the game comes from here.</summary>

@@ -28,7 +28,9 @@ public sealed class MainThreadContext : SynchronizationContext
         using var done = new ManualResetEventSlim();
         Exception? error = null;
         Post(_ => { try { d(state); } catch (Exception e) { error = e; } finally { done.Set(); } }, null);
+#pragma warning disable RS0030 // Send is called from a worker thread, which waits for the main thread; the frame loop never waits here.
         done.Wait();
+#pragma warning restore RS0030
         if (error != null) throw new AggregateException(error);
     }
 

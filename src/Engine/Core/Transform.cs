@@ -92,6 +92,15 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>Moves this transform after its siblings: an interface element is then drawn over them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+        MarkDirty();
+    }
+
     /// <summary>Detaches without touching scene membership (the object is being destroyed).</summary>
     internal void SetParentRaw(Transform? newParent)
     {

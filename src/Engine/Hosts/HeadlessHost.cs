@@ -70,7 +70,9 @@ public sealed class HeadlessHost : IHost
         if (Realtime)
         {
             var wait = TimeSpan.FromSeconds(FrameTime) - elapsed;
+#pragma warning disable RS0030 // Pacing a headless run to the wall clock is the host's own job, between two frames.
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+#pragma warning restore RS0030
         }
         if (ThrowOnError && errors.Count > 0)
         {

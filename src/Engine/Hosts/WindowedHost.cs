@@ -82,7 +82,9 @@ public sealed class WindowedHost : IHost
                 UpdateTimes.Add(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds);
                 DrawTimes.Add(Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
             }
+#pragma warning disable RS0030 // Start-up is measured against the process's own start, a wall-clock time.
             FirstFrameAt ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+#pragma warning restore RS0030
             foreach (var a in afterFrame.ToArray()) a();
             afterFrame.Clear();
         }

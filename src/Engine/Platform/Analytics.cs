@@ -25,7 +25,7 @@ public static class Analytics
         if (path == null) return;
         var line = JsonSerializer.Serialize(new Dictionary<string, object?>
         {
-            ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            ["time"] = WallClock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
             ["event"] = name,
             [parameter ?? "_"] = value,
         });

@@ -69,7 +69,7 @@ public sealed class Preferences
         catch (JsonException e)
         {
             // Keep the damaged file for a look, start from defaults.
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var aside = FilePath + ".damaged-" + WallClock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
             Console.Error.WriteLine($"[prefs] unreadable preferences moved to {aside}: {e.Message}");
         }

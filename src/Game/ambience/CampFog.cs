@@ -11,10 +11,10 @@ namespace Tamberlo.Ambience;
 public sealed class CampFog : Component
 {
     /// <summary>The point where the haze begins.</summary>
-    public Vector3 fogStartPoint = new(0, 0, 30);
+    public Vector3 fogStartPoint { get; init; } = new(0, 0, 30);
 
     /// <summary>The point where the haze hides everything.</summary>
-    public Vector3 fogEndPoint = new(0, 0, 300);
+    public Vector3 fogEndPoint { get; init; } = new(0, 0, 300);
 
     protected override void Awake()
     {

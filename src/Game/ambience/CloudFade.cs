@@ -10,15 +10,16 @@ namespace Tamberlo.Ambience;
 public sealed class CloudFade : Component
 {
     /// <summary>Local units over which a cloud swells in and shrinks away.</summary>
-    public float fadeLength = 7f;
+    public float fadeLength { get; init; } = 7f;
 
-    public CloudsContoller? clouds;
+    /// <summary>The clouds' controller, which knows where each cloud set out.</summary>
+    public CloudsContoller? clouds { get; init; }
 
     protected override void LateUpdate()
     {
         var cloud = Transform.Parent;
         if (clouds == null || cloud == null) return;
-        int i = clouds.cloudTransforms.IndexOf(cloud);
+        int i = clouds.IndexOf(cloud);
         if (i < 0) return;
         float x = cloud.LocalPosition.X;
         float start = clouds.initialPositions[i].X - CloudsContoller.RestartBehind;

@@ -9,9 +9,14 @@ namespace Tamberlo.Ambience;
 /// </summary>
 public sealed class CloudTint : Component
 {
-    public DayNightController? dayNight;
-    public Material? cloudMaterial;
-    public ColorGradient tint = new();
+    /// <summary>The time of day.</summary>
+    public DayNightController? dayNight { get; init; }
+
+    /// <summary>The clouds' shared material.</summary>
+    public Material? cloudMaterial { get; init; }
+
+    /// <summary>The clouds' colour over the day.</summary>
+    public ColorGradient tint { get; init; } = new();
 
     protected override void LateUpdate()
     {

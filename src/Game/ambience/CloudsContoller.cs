@@ -16,11 +16,17 @@ public sealed class CloudsContoller : Component
     /// <summary>How far behind its first place a cloud starts over.</summary>
     public const float RestartBehind = 20f;
 
+    private readonly List<Transform> clouds = new();
+    private readonly List<Vector3> starts = new();
+
     /// <summary>The clouds, in child order.</summary>
-    public readonly List<Transform> cloudTransforms = new();
+    public IReadOnlyList<Transform> cloudTransforms => clouds;
 
     /// <summary>Each cloud's local position after the start jitter.</summary>
-    public readonly List<Vector3> initialPositions = new();
+    public IReadOnlyList<Vector3> initialPositions => starts;
+
+    /// <summary>The place of <paramref name="cloud"/> among the clouds, or −1.</summary>
+    public int IndexOf(Transform cloud) => clouds.IndexOf(cloud);
 
     /// <summary>Local units per second of cloud <paramref name="index"/>.</summary>
     public static float SpeedOf(int index) => index / 10f + 1.6f;
@@ -28,14 +34,14 @@ public sealed class CloudsContoller : Component
     protected override void Awake()
     {
         var random = GameRandom.Shared;
-        cloudTransforms.Clear();
-        initialPositions.Clear();
+        clouds.Clear();
+        starts.Clear();
         foreach (var cloud in Transform.Children)
         {
             float r = random.Range(-1f, 1f);
             cloud.LocalPosition += new Vector3(r, r, 0f);
-            cloudTransforms.Add(cloud);
-            initialPositions.Add(cloud.LocalPosition);
+            clouds.Add(cloud);
+            starts.Add(cloud.LocalPosition);
             cloud.LocalScale *= random.Range(0.2f, 0.5f);
         }
     }
@@ -43,12 +49,12 @@ public sealed class CloudsContoller : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        for (int i = 0; i < cloudTransforms.Count; i++)
+        for (int i = 0; i < clouds.Count; i++)
         {
-            var cloud = cloudTransforms[i];
+            var cloud = clouds[i];
             var p = cloud.LocalPosition;
             p.X += SpeedOf(i) * dt;
-            if (p.X > WrapX) p = initialPositions[i] - new Vector3(RestartBehind, 0f, 0f);
+            if (p.X > WrapX) p = starts[i] - new Vector3(RestartBehind, 0f, 0f);
             cloud.LocalPosition = p;
         }
     }

@@ -26,59 +26,88 @@ public sealed class DayNightController : Component
     /// <summary>Past this time of day (and before the evening) the fire is put out.</summary>
     public const float MorningPercent = 0.1f;
 
+    /// <summary>The mixer's exposed volume of the day's ambience bed.</summary>
     public const string DayAmbianceVolumeParameter = "DayAmbianceVolume";
+
+    /// <summary>The mixer's exposed volume of the night's ambience bed.</summary>
     public const string NightAmbianceVolumeParameter = "NightAmbianceVolume";
 
     /// <summary>The sun: its colour, intensity and rotation follow the day.</summary>
-    public Light? directionalLight;
+    public Light? directionalLight { get; init; }
 
     /// <summary>The camera whose background is the sky; the main camera when not set.</summary>
-    public Camera? mainCamera;
+    public Camera? mainCamera { get; private set; }
 
     /// <summary>Seconds of one full cycle.</summary>
-    public float lengthOfDayInSeconds = 120f;
+    public float lengthOfDayInSeconds { get; init; } = 120f;
 
     /// <summary>Called once the intro is over, to hang the first block in the dropper.</summary>
-    public Action? initFirstBlockToDrop;
+    public Action? initFirstBlockToDrop { get; private set; }
 
-    public ColorGradient backgroundGradient = new();
-    public ColorGradient directionalLightColor = new();
-    public ColorGradient ambientLightColor = new();
+    /// <summary>The sky over the day.</summary>
+    public ColorGradient backgroundGradient { get; init; } = new();
+
+    /// <summary>The sun's colour over the day.</summary>
+    public ColorGradient directionalLightColor { get; init; } = new();
+
+    /// <summary>The ambient light over the day.</summary>
+    public ColorGradient ambientLightColor { get; init; } = new();
 
     /// <summary>Sun pitch as a factor between 5° and 55°.</summary>
-    public KeyedCurve lightXRotation = KeyedCurve.Constant(0.5f);
+    public KeyedCurve lightXRotation { get; init; } = KeyedCurve.Constant(0.5f);
 
     /// <summary>Sun yaw as a factor between −90° and 90°.</summary>
-    public KeyedCurve lightYRotation = KeyedCurve.Constant(0.5f);
+    public KeyedCurve lightYRotation { get; init; } = KeyedCurve.Constant(0.5f);
 
     /// <summary>Sun intensity as a factor between 0.5 and 2.4.</summary>
-    public KeyedCurve lightIntensity = KeyedCurve.Constant(0.3f);
+    public KeyedCurve lightIntensity { get; init; } = KeyedCurve.Constant(0.3f);
 
-    public ParticleSystem? starsParticles;
-    public KeyedCurve starsOpacity = KeyedCurve.Constant(0f);
+    /// <summary>The stars.</summary>
+    public ParticleSystem? starsParticles { get; init; }
 
-    public FireController? fireController;
+    /// <summary>The stars' opacity over the day.</summary>
+    public KeyedCurve starsOpacity { get; init; } = KeyedCurve.Constant(0f);
+
+    /// <summary>The campfire, lit in the evening and put out in the morning.</summary>
+    public FireController? fireController { get; init; }
 
     /// <summary>The light inside the tent, shown while the fire burns.</summary>
-    public GameObject? tentLight;
+    public GameObject? tentLight { get; init; }
 
     /// <summary>The mixer with the exposed "DayAmbianceVolume" and "NightAmbianceVolume" (decibels).</summary>
-    public AudioMixer? mainMixer;
+    public AudioMixer? mainMixer { get; init; }
 
     /// <summary>The day bed's level as a factor between −80 dB and −3 dB.</summary>
-    public KeyedCurve dayAmbianceVolume = KeyedCurve.Constant(1f);
+    public KeyedCurve dayAmbianceVolume { get; init; } = KeyedCurve.Constant(1f);
 
     /// <summary>The night bed's level as a factor between −80 dB and −10 dB.</summary>
-    public KeyedCurve nightAmbianceVolume = KeyedCurve.Constant(0f);
+    public KeyedCurve nightAmbianceVolume { get; init; } = KeyedCurve.Constant(0f);
 
     /// <summary>Seconds elapsed in the current cycle.</summary>
-    public float journey;
+    public float journey { get; private set; }
 
     /// <summary>The time of day: <see cref="journey"/> over the length of the day.</summary>
-    public float percent;
+    public float percent { get; private set; }
 
     /// <summary>The current time of day, in [0, 1).</summary>
     public float GetDayPercent() => percent;
+
+    /// <summary>
+    /// Takes what the tower's part makes: the first-block call the intro ends with, and the camera whose background
+    /// is the sky (none: the main camera).
+    /// </summary>
+    public void Init(Action? initFirstBlockToDrop, Camera? mainCamera)
+    {
+        this.initFirstBlockToDrop = initFirstBlockToDrop;
+        this.mainCamera = mainCamera;
+    }
+
+    /// <summary>Moves the day to <paramref name="dayPercent"/> of its cycle (a preview's stop, a test); the next frame shows it.</summary>
+    public void SetTimeOfDay(float dayPercent)
+    {
+        journey = dayPercent * lengthOfDayInSeconds;
+        percent = dayPercent;
+    }
 
     /// <summary>
     /// The start of a game: jumps to just after the cycle's start, then after one second of real time hangs

@@ -7,9 +7,11 @@ namespace Tamberlo.Ambience;
 /// <summary>Lets the embers of the logs pulse: drives the wood material's "Flicker" value around 1.</summary>
 public sealed class EmberFlicker : Component
 {
+    /// <summary>Name of the material value that the embers' glow is multiplied by.</summary>
     public const string FlickerProperty = "Flicker";
 
-    public Material? woodMaterial;
+    /// <summary>The logs' material.</summary>
+    public Material? woodMaterial { get; init; }
 
     protected override void Awake() => woodMaterial?.SetFloat(FlickerProperty, 1f);
 

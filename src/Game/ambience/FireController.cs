@@ -24,25 +24,28 @@ public sealed class FireController : Component
     private const float GlowScale = 6f;
 
     /// <summary>The logs' material, with the float "Intensity" for their embers.</summary>
-    public Material? woodMaterial;
+    public Material? woodMaterial { get; init; }
 
     /// <summary>The fake light of the fire: a glow whose scale grows with the fire.</summary>
-    public Transform? fakeFireLightTransform;
+    public Transform? fakeFireLightTransform { get; init; }
 
-    public ParticleSystem? fireParticles;
-    public ParticleSystem? smokeParticles;
+    /// <summary>The flames.</summary>
+    public ParticleSystem? fireParticles { get; init; }
+
+    /// <summary>The smoke.</summary>
+    public ParticleSystem? smokeParticles { get; init; }
 
     /// <summary>The crackle of the fire, faded in and out with the flames (optional).</summary>
-    public AudioSource? crackleSource;
+    public AudioSource? crackleSource { get; init; }
 
     /// <summary>The crackle's volume while the fire burns.</summary>
-    public float crackleVolume = 1f;
+    public float crackleVolume { get; init; } = 1f;
 
     /// <summary>True from the moment the fire starts to light until it starts to be put out.</summary>
-    public bool fireIsOn;
+    public bool fireIsOn { get; private set; }
 
     /// <summary>Flames per second of a burning fire.</summary>
-    public float targetFireEmissionRate = 15f;
+    public float targetFireEmissionRate { get; init; } = 15f;
 
     private Routine? ramp;
     private Routine? smokeStop;
@@ -64,8 +67,15 @@ public sealed class FireController : Component
         ramp = StartRoutine(PutOutFire());
     }
 
+    /// <summary>A fire that burns from the start (a scene without a day); the camp's starts out.</summary>
+    public bool startLit { get; init; }
+
     // Every game starts with the fire out.
-    protected override void Awake() => SetFireOff();
+    protected override void Awake()
+    {
+        if (startLit) SetFireOn();
+        else SetFireOff();
+    }
 
     private IEnumerator<object?> LightFire()
     {

@@ -12,13 +12,13 @@ namespace Tamberlo.Ambience;
 public sealed class GlowAura : Component
 {
     /// <summary>The fire's glow this aura follows.</summary>
-    public Transform? glow;
+    public Transform? glow { get; init; }
 
     /// <summary>Aura size when the glow is at full size.</summary>
-    public float size = 2.6f;
+    public float size { get; init; } = 2.6f;
 
     /// <summary>The glow's scale at full size.</summary>
-    public float fullGlowScale = 6f;
+    public float fullGlowScale { get; init; } = 6f;
 
     private MeshRenderer? aura;
 

@@ -8,10 +8,10 @@ namespace Tamberlo.Ambience;
 public sealed class GlowFlicker : Component
 {
     /// <summary>How far the scale wavers (0.1 is ±10 %).</summary>
-    public float amount = 0.08f;
+    public float amount { get; init; } = 0.08f;
 
     /// <summary>How fast it wavers.</summary>
-    public float speed = 1f;
+    public float speed { get; init; } = 1f;
 
     private Vector3 baseScale;
     private float phase;
@@ -19,7 +19,9 @@ public sealed class GlowFlicker : Component
     protected override void Awake()
     {
         baseScale = Transform.LocalScale;
-        phase = GameRandom.Shared.Range(0f, 100f);
+        // Looks only: the phase comes from where the glow stands, so a glow added to a scene leaves the game's draws alone.
+        var p = Transform.Position;
+        phase = MathF.Abs(p.X * 12.9898f + p.Y * 78.233f + p.Z * 37.719f) % 100f;
     }
 
     protected override void Update()

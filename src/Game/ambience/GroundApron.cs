@@ -12,13 +12,13 @@ namespace Tamberlo.Ambience;
 public sealed class GroundApron : Component
 {
     /// <summary>Height of the ground surface.</summary>
-    public float groundHeight;
+    public float groundHeight { get; init; }
 
     /// <summary>The meadow's colour before lighting.</summary>
-    public Color groundColour = Color.FromHex("#74AE55");
+    public Color groundColour { get; init; } = Color.FromHex("#74AE55");
 
     /// <summary>How far the card reaches above the line where the near plane meets the ground.</summary>
-    public float overlap = 0.4f;
+    public float overlap { get; init; } = 0.4f;
 
     private MeshRenderer? card;
 

@@ -11,17 +11,20 @@ namespace Tamberlo.Ambience;
 /// </summary>
 public sealed class HorizonGlow : Component
 {
-    public DayNightController? dayNight;
-    public Material? glowMaterial;
+    /// <summary>The time of day.</summary>
+    public DayNightController? dayNight { get; init; }
+
+    /// <summary>The glow card's material.</summary>
+    public Material? glowMaterial { get; init; }
 
     /// <summary>Colour and strength (alpha) over the day.</summary>
-    public ColorGradient colour = new();
+    public ColorGradient colour { get; init; } = new();
 
     /// <summary>A point on the skyline behind the tower.</summary>
-    public Vector3 skyline = new(0, 1, 52);
+    public Vector3 skyline { get; init; } = new(0, 1, 52);
 
     /// <summary>How far above the skyline the glow reaches, as a share of the screen's height.</summary>
-    public float reach = 0.45f;
+    public float reach { get; init; } = 0.45f;
 
     protected override void LateUpdate()
     {

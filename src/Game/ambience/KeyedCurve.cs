@@ -23,11 +23,6 @@ public sealed class KeyedCurve
     /// <summary>A curve that keeps one value.</summary>
     public static KeyedCurve Constant(float value) => new((0f, value), (1f, value));
 
-    /// <summary>The straight line from (0, 0) to (1, 1).</summary>
-    public static KeyedCurve Linear => new((0f, 0f), (1f, 1f));
-
-    public int KeyCount => times.Length;
-
     /// <summary>The value at <paramref name="t"/>; before the first key and after the last the curve holds.</summary>
     public float Evaluate(float t)
     {

@@ -9,10 +9,11 @@ namespace Tamberlo.Ambience;
 /// </summary>
 public sealed class NightGlimmer : Component
 {
-    public DayNightController? dayNight;
+    /// <summary>The time of day and the stars' opacity.</summary>
+    public DayNightController? dayNight { get; init; }
 
     /// <summary>The colour of the particles at full night.</summary>
-    public Color colour = Color.White;
+    public Color colour { get; init; } = Color.White;
 
     private ParticleSystem? particles;
 

@@ -12,10 +12,10 @@ namespace Tamberlo.Ambience;
 public sealed class SkyAnchor : Component
 {
     /// <summary>A point on the skyline (the plateau's edge behind the tower).</summary>
-    public Vector3 skyline = new(0, 0, 82);
+    public Vector3 skyline { get; init; } = new(0, 0, 82);
 
     /// <summary>Where between the skyline (0) and the top of the screen (1) the object sits.</summary>
-    public float screenHeight = 0.55f;
+    public float screenHeight { get; init; } = 0.55f;
 
     protected override void LateUpdate()
     {

@@ -10,17 +10,23 @@ namespace Tamberlo.Ambience;
 /// </summary>
 public sealed class SkyMoon : Component
 {
-    public DayNightController? dayNight;
-    public Material? moonMaterial;
+    /// <summary>The time of day.</summary>
+    public DayNightController? dayNight { get; init; }
+
+    /// <summary>The moon card's material.</summary>
+    public Material? moonMaterial { get; init; }
 
     /// <summary>A point on the skyline behind the tower: the moon keeps above it.</summary>
-    public Vector3 skyline = new(0, 1, 52);
+    public Vector3 skyline { get; init; } = new(0, 1, 52);
 
-    /// <summary>Time of day when the moon rises at the right, and when it sets at the left (past 1: the next cycle).</summary>
-    public float rise = 0.62f, set = 1.06f;
+    /// <summary>Time of day when the moon rises at the right.</summary>
+    public float rise { get; init; } = 0.62f;
+
+    /// <summary>Time of day when the moon sets at the left (past 1: the next cycle).</summary>
+    public float set { get; init; } = 1.06f;
 
     /// <summary>Moon diameter as a share of the screen's height.</summary>
-    public float size = 0.085f;
+    public float size { get; init; } = 0.085f;
 
     private ParticleSystem? stars;
 

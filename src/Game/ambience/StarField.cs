@@ -14,10 +14,10 @@ public sealed class StarField : Component
     /// A point just beyond the far hills: the stars hang at its depth, so the hills hide the stars behind them
     /// while the open sky above shows them.
     /// </summary>
-    public Vector3 skyPoint = new(0, 0, 175);
+    public Vector3 skyPoint { get; init; } = new(0, 0, 175);
 
     /// <summary>Star sizes for a view 38 units high; they scale with the view.</summary>
-    public FloatRange starSize = new(0.12f, 0.34f);
+    public FloatRange starSize { get; init; } = new(0.12f, 0.34f);
 
     private ParticleSystem? stars;
     private Vector2 boxSize;

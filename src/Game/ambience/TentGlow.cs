@@ -11,16 +11,16 @@ namespace Tamberlo.Ambience;
 public sealed class TentGlow : Component
 {
     /// <summary>The tent light the canvas follows.</summary>
-    public GameObject? tentLight;
+    public GameObject? tentLight { get; init; }
 
     /// <summary>The canvas material whose emission is driven.</summary>
-    public Material? canvasMaterial;
+    public Material? canvasMaterial { get; init; }
 
     /// <summary>The canvas' own light when the tent is lit.</summary>
-    public Color litEmission = new(0.42f, 0.2f, 0.06f);
+    public Color litEmission { get; init; } = new(0.42f, 0.2f, 0.06f);
 
     /// <summary>Glow gained or lost per second.</summary>
-    public float fadeSpeed = 0.8f;
+    public float fadeSpeed { get; init; } = 0.8f;
 
     private float level;
 

@@ -5,8 +5,8 @@ using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Scenes;
 using Tamberlo.Engine.Timing;
-using Tamberlo.Scenes;
-using Tamberlo.Ui;
+using Tamberlo.Core;
+using Tamberlo.Run;
 
 namespace Tamberlo.Perf;
 
@@ -16,7 +16,7 @@ namespace Tamberlo.Perf;
 /// unsteady game and up after a very steady one, and remembers a level at which the machine keeps going back and
 /// forth, so that it stops climbing past it. One for the whole run.
 /// </summary>
-public sealed class PerfsManager : Component
+public sealed class PerfsManager : SingletonComponent<PerfsManager>
 {
     /// <summary>Stored preferences: the level in force, a remembered level, and games played in a row at it.</summary>
     public const string QualityKey = "quality", PreferredKey = "quality_preferred", PreferredGamesKey = "quality_preferred_number_of_games";
@@ -27,75 +27,69 @@ public sealed class PerfsManager : Component
     /// <summary>Deviation (fps) above which a game counts as unsteady, at or below which as steady, and at or below which as all but perfect.</summary>
     public const float UnsteadyDeviation = 4f, SteadyDeviation = 1f, PerfectDeviation = 0.05f;
 
-    private static PerfsManager? instance;
-
     /// <summary>Frame-rate measurements per batch.</summary>
-    public int sampleSize = 4;
+    public int sampleSize { get; init; } = 4;
+
+    private float[] samples = Array.Empty<float>();
+    private readonly List<int> history = new();
 
     /// <summary>The current batch.</summary>
-    public float[] fpsSamples = Array.Empty<float>();
+    public IReadOnlyList<float> fpsSamples => samples;
 
     /// <summary>Measurements in the batch so far.</summary>
-    public int currentRecordedSample;
+    public int currentRecordedSample { get; private set; }
 
     /// <summary>The level in force.</summary>
-    public int currentQualitySettingsLevel;
+    public int currentQualitySettingsLevel { get; private set; }
 
     /// <summary>The highest level.</summary>
-    public int maxQualitySettingsLevel = QualityLevel.Max;
+    public int maxQualitySettingsLevel { get; init; } = QualityLevel.Max;
 
     /// <summary>The last levels asked for, oldest first (three at most).</summary>
-    public readonly List<int> qualityLevelHistory = new();
+    public IReadOnlyList<int> qualityLevelHistory => history;
 
     /// <summary>Running mean of the batch means in this game.</summary>
-    public float meanFPSAverageInScene;
+    public float meanFPSAverageInScene { get; private set; }
 
     /// <summary>Running mean of the batch deviations in this game.</summary>
-    public float meanStdDevInScene;
+    public float meanStdDevInScene { get; private set; }
 
     /// <summary>Batches closed in this game.</summary>
-    public int numberOfSceneSamples;
+    public int numberOfSceneSamples { get; private set; }
 
-    /// <summary>The game scene is running.</summary>
-    public bool sceneLoaded;
+    /// <summary>A game scene is running (one was handed over with <see cref="Track"/> and not left yet).</summary>
+    public bool sceneLoaded { get; private set; }
 
     /// <summary>The window lost the focus since the last look.</summary>
-    public bool hasBeenPaused;
+    public bool hasBeenPaused { get; private set; }
 
     /// <summary>One measuring window, and the settling time after a load or a return to the game.</summary>
-    public WaitForSecondsRealtime sampleWait = new(2f), waitForSceneLoad = new(4f);
+    private readonly WaitForSecondsRealtime sampleWait = new(2f), waitForSceneLoad = new(4f);
 
     private Routine? sampler;
     private SceneManager? scenes;
-
-    /// <summary>The live instance, or none before the game made it.</summary>
-    public static PerfsManager? Instance => instance;
+    private GameRun? run;
 
     /// <summary>Makes the run's instance unless it exists.</summary>
-    public static PerfsManager Create() => instance ?? new GameObject(nameof(PerfsManager)).AddComponent<PerfsManager>();
+    public static PerfsManager Create() => Current ?? new GameObject(nameof(PerfsManager)).AddComponent<PerfsManager>();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        samples = new float[sampleSize];
+        scenes = Engine.EngineRuntime.Current.Scenes;
+        scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
     protected override void OnEnable()
     {
-        if (instance == this) Application.FocusChanged += OnFocusChanged;
+        if (IsInstance) Application.FocusChanged += OnFocusChanged;
     }
 
     protected override void OnDisable() => Application.FocusChanged -= OnFocusChanged;
 
     protected override void Start()
     {
-        if (instance != this) return;
-        fpsSamples = new float[sampleSize];
+        if (!IsInstance) return;
         Application.TargetFrameRate = 90;
         var prefs = Preferences.Shared;
         if (prefs.HasKey(QualityKey))
@@ -106,21 +100,24 @@ public sealed class PerfsManager : Component
             Apply(stored);
         }
         else ChangeQualitySettings(FirstLevel);
-        scenes = Engine.EngineRuntime.Current.Scenes;
-        scenes.SceneLoaded += OnSceneLoaded;
-        scenes.SceneUnloaded += OnSceneUnloaded;
-        // Made in the same frame as the first game (a run that opens on the game): that game counts too.
-        if (scenes.ActiveScene.Name == GameSceneBuilder.SceneName) OnSceneLoaded(scenes.ActiveScene);
     }
 
-    protected override void OnDestroy()
+    protected override void OnInstanceDestroyed()
     {
-        if (scenes != null)
-        {
-            scenes.SceneLoaded -= OnSceneLoaded;
-            scenes.SceneUnloaded -= OnSceneUnloaded;
-        }
-        if (instance == this) instance = null;
+        if (scenes != null) scenes.SceneUnloaded -= OnSceneUnloaded;
+    }
+
+    /// <summary>
+    /// A game scene has been built with <paramref name="run"/> as its game: its frames are measured while that game
+    /// is neither paused nor over, until the scene is left. None stops the measuring.
+    /// </summary>
+    public void Track(GameRun? run)
+    {
+        this.run = run;
+        StopRoutine(sampler);
+        sampler = null;
+        sceneLoaded = run != null;
+        if (run != null) sampler = StartRoutine(Sample());
     }
 
     /// <summary>Asks for <paramref name="level"/>: noted in the history (where a back-and-forth is remembered), applied and stored when it is a change.</summary>
@@ -137,23 +134,23 @@ public sealed class PerfsManager : Component
     {
         if (currentRecordedSample < sampleSize)
         {
-            fpsSamples[currentRecordedSample++] = fps;
+            samples[currentRecordedSample++] = fps;
             return;
         }
         currentRecordedSample = 0;
         int n = numberOfSceneSamples + 1;
-        meanFPSAverageInScene += (FpsBatch.Mean(fpsSamples) - meanFPSAverageInScene) / n;
-        meanStdDevInScene += (FpsBatch.StandardDeviation(fpsSamples) - meanStdDevInScene) / n;
+        meanFPSAverageInScene += (FpsBatch.Mean(samples) - meanFPSAverageInScene) / n;
+        meanStdDevInScene += (FpsBatch.StandardDeviation(samples) - meanStdDevInScene) / n;
         numberOfSceneSamples = n;
     }
 
     private void RecordInHistory(int level)
     {
-        qualityLevelHistory.Add(level);
-        if (qualityLevelHistory.Count < 4) return;
-        qualityLevelHistory.RemoveAt(0);
+        history.Add(level);
+        if (history.Count < 4) return;
+        history.RemoveAt(0);
         // A, B, A: the machine went back to a level it had left, so that level is where it oscillates.
-        if (qualityLevelHistory[^1] == qualityLevelHistory[0]) Preferences.Shared.SetInt(PreferredKey, level);
+        if (history[^1] == history[0]) Preferences.Shared.SetInt(PreferredKey, level);
     }
 
     private void Apply(int level)
@@ -172,20 +169,12 @@ public sealed class PerfsManager : Component
         DevLog(focused ? "FPS COUNTER: RESUMING!" : "FPS COUNTER: PAUSING!");
     }
 
-    private void OnSceneLoaded(Scene scene)
-    {
-        if (scene.Name != GameSceneBuilder.SceneName) return;
-        sceneLoaded = true;
-        StopRoutine(sampler);
-        sampler = StartRoutine(Sample());
-    }
-
     private IEnumerator<object?> Sample()
     {
         yield return waitForSceneLoad;
         while (true)
         {
-            if (Time.TimeScale == 1f && sceneLoaded && !GameSession.IsGameOver && !GameSession.IsPaused)
+            if (Time.TimeScale == 1f && sceneLoaded && run is { isGameOver: false, isPaused: false })
             {
                 if (hasBeenPaused)
                 {
@@ -210,6 +199,7 @@ public sealed class PerfsManager : Component
         StopRoutine(sampler);
         sampler = null;
         sceneLoaded = false;
+        run = null;
         JudgeGame();
         var prefs = Preferences.Shared;
         if (prefs.HasKey(PreferredKey) && prefs.GetInt(PreferredKey) == currentQualitySettingsLevel)

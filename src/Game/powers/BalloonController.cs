@@ -25,72 +25,76 @@ public sealed class BalloonController : Component
     public const float GrowthFactor = 2.5f;
 
     /// <summary>Lift of the balloon.</summary>
-    public ConstantForce constForce = null!;
+    public required ConstantForce constForce { get; init; }
 
     /// <summary>The knot at the bottom of the balloon, where the string starts.</summary>
-    public Transform attachPoint = null!;
+    public required Transform attachPoint { get; init; }
 
     /// <summary>The balloon's picture.</summary>
-    public MeshRenderer meshRenderer = null!;
+    public required MeshRenderer meshRenderer { get; init; }
 
     /// <summary>The string, a 2-point line.</summary>
-    public LineRenderer lineRenderer = null!;
+    public required LineRenderer lineRenderer { get; init; }
 
     /// <summary>The balloon's body.</summary>
-    public Rigidbody balloonRb = null!;
+    public required Rigidbody balloonRb { get; init; }
 
     /// <summary>Easing of the entry over [0, 1].</summary>
-    public Func<float, float> ballonEnterScaleAnimation = t => t;
+    public Func<float, float> ballonEnterScaleAnimation { get; init; } = t => t;
 
     /// <summary>Makes the burst effect at a world position.</summary>
-    public Func<Vector3, GameObject>? burstParticles;
+    public Func<Vector3, GameObject>? burstParticles { get; init; }
 
     /// <summary>Plays the burst.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? audioSource { get; init; }
 
-    public AudioClip? balloonBurstClip;
+    /// <summary>The bang.</summary>
+    public AudioClip? balloonBurstClip { get; init; }
 
     /// <summary>Damping of the string along its length.</summary>
-    public float stringDamper = 5f;
+    public float stringDamper { get; init; } = 5f;
 
     /// <summary>Seconds of scaled time of the entry.</summary>
-    public float enterDuration = 1f;
+    public float enterDuration { get; init; } = 1f;
 
     /// <summary>
     /// Heights within this of the highest point of the block count as equally high: a block lying level ties the
     /// string at the middle of its top face, not at whichever corner its mesh lists first.
     /// </summary>
-    public float levelTolerance = 0.05f;
+    public float levelTolerance { get; init; } = 0.05f;
 
     /// <summary>Seconds of real time between the burst and the balloon's removal (the sound finishes).</summary>
-    public float destroyDelay = 1f;
+    public float destroyDelay { get; init; } = 1f;
 
     /// <summary>Tied to a block.</summary>
-    public bool isInitiated;
+    public bool isInitiated { get; private set; }
 
     /// <summary>The entry animation has finished.</summary>
-    public bool hasEntered;
+    public bool hasEntered { get; private set; }
 
     /// <summary>The balloon has burst.</summary>
-    public bool hasBursted;
+    public bool hasBursted { get; private set; }
 
     /// <summary>Local scale after the entry.</summary>
-    public Vector3 initialScale;
+    public Vector3 initialScale { get; private set; }
 
     /// <summary>The string's physics, added by <see cref="Init"/>.</summary>
-    public SpringJoint? joint;
+    public SpringJoint? joint { get; private set; }
 
     /// <summary>The block the balloon carries.</summary>
-    public GameObject? block;
+    public GameObject? block { get; private set; }
 
     /// <summary>Where the string is tied on the block, in the block's local space.</summary>
-    public Vector3 blockRelativeAnchorPosition;
+    public Vector3 blockRelativeAnchorPosition { get; private set; }
 
     /// <summary>Seconds of play to full size, then the balloon bursts.</summary>
-    public float growDuration = 60f;
+    public float growDuration { get; init; } = 60f;
 
-    /// <summary>Growth progress: seconds grown and the share of <see cref="growDuration"/>.</summary>
-    public float journey, percentage;
+    /// <summary>Seconds grown.</summary>
+    public float journey { get; private set; }
+
+    /// <summary>The share of <see cref="growDuration"/> grown.</summary>
+    public float percentage { get; private set; }
 
     private Routine? destroyRoutine;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Powers;
 
@@ -11,20 +12,21 @@ namespace Tamberlo.Powers;
 public sealed class BlockSelectionButtonController : Component
 {
     /// <summary>The kind this button offers.</summary>
-    public BlockTemplate? blockPrefab;
+    public BlockTemplate? blockPrefab { get; init; }
 
     /// <summary>The frame around the chosen kind (shared by every button).</summary>
-    public RectTransform? selectionHighlighter;
+    public RectTransform? selectionHighlighter { get; init; }
 
     /// <summary>This button's own rectangle.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; private set; }
 
-    /// <summary>Found when it starts.</summary>
-    public PowerCanvasController? powerCanvasController;
+    /// <summary>The powers canvas, which shows the not-enough hint (handed over once it exists).</summary>
+    public PowerCanvasController? powerCanvasController { get; private set; }
 
-    protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
+    protected override void Awake() => rectTransform = GetComponent<RectTransform>();
 
-    protected override void Start() => powerCanvasController ??= GameObject.FindObjectOfType<PowerCanvasController>(includeInactive: true);
+    /// <summary>Takes the powers canvas, made after the buttons.</summary>
+    public void Init(PowerCanvasController powerCanvasController) => this.powerCanvasController = powerCanvasController;
 
     protected override void OnEnable() => selectionHighlighter?.GameObject.SetActive(false);
 

@@ -1,5 +1,5 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
-using Tamberlo.Session;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Powers;
@@ -8,9 +8,13 @@ namespace Tamberlo.Powers;
 public sealed class BlockSelectionPopupController : Component
 {
     /// <summary>The chosen kind, none until a button is pressed.</summary>
-    public BlockTemplate? blockSelected;
+    public BlockTemplate? blockSelected { get; private set; }
 
-    public PowerCanvasController? powerCanvasController;
+    /// <summary>The powers canvas, which shows the price (handed over once it exists).</summary>
+    public PowerCanvasController? powerCanvasController { get; private set; }
+
+    /// <summary>Takes the powers canvas, made after the choice.</summary>
+    public void Init(PowerCanvasController powerCanvasController) => this.powerCanvasController = powerCanvasController;
 
     protected override void OnEnable()
     {

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 using Tamberlo.Tower;
-using Tamberlo.Ui;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 using Translations;
 using EngineInput = Tamberlo.Engine.Input.Input;
 
@@ -34,56 +34,98 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     /// <summary>Seconds the time scale and the mix take to stop and start again.</summary>
     public const float TransitionSeconds = 0.2f;
 
-    public Animator? animator;
-    public Canvas? canvas;
-    public Image? powerActivatedUIBorder;
-    public Image? explanationSnackbarImage;
-    public Text? explanationsHolder;
-    public Text? priceHolder;
-    public GameObject? powerNotificationBubble;
+    /// <summary>The popup's states: the bools "IsPopupOpen", "IsSelectingBlock" and "IsUsingPower".</summary>
+    public Animator? animator { get; init; }
+
+    /// <summary>The popup's drawing surface, enabled only while in use.</summary>
+    public Canvas? canvas { get; init; }
+
+    /// <summary>The screen frame, tinted with the power's colour.</summary>
+    public Image? powerActivatedUIBorder { get; init; }
+
+    /// <summary>The how-to strip and its text.</summary>
+    public Image? explanationSnackbarImage { get; init; }
+
+    /// <summary>How to use the power.</summary>
+    public Text? explanationsHolder { get; init; }
+
+    /// <summary>The price label.</summary>
+    public Text? priceHolder { get; init; }
+
+    /// <summary>The badge on the powers button (handed over once the HUD exists).</summary>
+    public GameObject? powerNotificationBubble { get; private set; }
 
     /// <summary>Makes a finger hint at a screen position (pixels from the top-left).</summary>
-    public Func<Vector2, FingerPopupController>? fingerPopupPrefab;
+    public Func<Vector2, FingerPopupController>? fingerPopupPrefab { get; init; }
 
-    public AudioSource? blockSelectionAudiosource;
-    public CameraController? cameraController;
-    public Camera? mainCamera;
-    public AudioMixerSnapshot? audioMixerSnaphsotPause;
-    public AudioMixerSnapshot? audioMixerSnaphsotResume;
+    /// <summary>The tap sound.</summary>
+    public AudioSource? blockSelectionAudiosource { get; init; }
 
-    /// <summary>Found at creation when the scene did not set them.</summary>
-    public DropperController? dropperController;
-    public PowerSnackbarsController? powerSnackbarsController;
-    public PowersManager? powersManager;
+    /// <summary>The camera rig, which frees the camera on a power screen (handed over once the tower exists).</summary>
+    public CameraController? cameraController { get; private set; }
+
+    /// <summary>The camera that block taps are cast from (handed over once the tower exists).</summary>
+    public Camera? mainCamera { get; private set; }
+
+    /// <summary>The mix while the popup is up, and the mix of play.</summary>
+    public AudioMixerSnapshot? audioMixerSnaphsotPause { get; init; }
+
+    /// <summary>The mix of play, back when the popup closes.</summary>
+    public AudioMixerSnapshot? audioMixerSnaphsotResume { get; init; }
+
+    /// <summary>The dropper, whose block the selector swaps (handed over once the tower exists).</summary>
+    public DropperController? dropperController { get; private set; }
+
+    /// <summary>The strip that offers an unlock.</summary>
+    public PowerSnackbarsController? powerSnackbarsController { get; init; }
+
+    /// <summary>The catalogue and unlock states, found at creation.</summary>
+    public PowersManager? powersManager { get; private set; }
 
     /// <summary>The selector's choice of block kind.</summary>
-    public BlockSelectionPopupController? blockSelectionPopup;
+    public BlockSelectionPopupController? blockSelectionPopup { get; init; }
 
     /// <summary>The validate button: shut while the selector has no kind chosen.</summary>
-    public Button? validateButton;
+    public Button? validateButton { get; init; }
 
     /// <summary>The surface whose clicks are block taps.</summary>
-    public PointerClickTrigger? clickTrigger;
+    public PointerClickTrigger? clickTrigger { get; init; }
+
+    /// <summary>Lists the scene's blocks (every object tagged "Block") when the popup opens.</summary>
+    public Func<IEnumerable<GameObject>>? findBlocks { get; init; }
+
+    /// <summary>The session whose open-popup list the popup joins (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
+
+    private readonly List<GameObject> blocks = new();
+    private readonly List<GameObject> selected = new();
 
     /// <summary>The power last pressed in the popup.</summary>
-    public Power? activatedPower;
+    public Power? activatedPower { get; private set; }
 
     /// <summary>Every block when the popup opened.</summary>
-    public readonly List<GameObject> blocksInScene = new();
+    public IReadOnlyList<GameObject> blocksInScene => blocks;
 
     /// <summary>The blocks chosen so far for the current use.</summary>
-    public readonly List<GameObject> selectedBlocks = new();
+    public IReadOnlyList<GameObject> selectedBlocks => selected;
 
     /// <summary>Tokens to pay on validation.</summary>
-    public int priceToPay;
+    public int priceToPay { get; private set; }
+
+    /// <summary>Takes what the other parts of the scene make: the dropper, the camera rig and camera, and the badge.</summary>
+    public void Init(DropperController? dropperController, CameraController? cameraController, Camera? mainCamera, GameObject? powerNotificationBubble)
+    {
+        this.dropperController = dropperController;
+        this.cameraController = cameraController;
+        this.mainCamera = mainCamera;
+        this.powerNotificationBubble = powerNotificationBubble;
+    }
 
     protected override void Awake() => powerNotificationBubble?.SetActive(false);
 
     protected override void Start()
     {
-        dropperController ??= GameObject.FindObjectOfType<DropperController>();
-        powerSnackbarsController ??= GameObject.FindObjectOfType<PowerSnackbarsController>(includeInactive: true);
-        powersManager ??= PowersManager.HasInstance ? PowersManager.Instance : null;
+        powersManager ??= PowersManager.Current;
         clickTrigger?.OnClick.AddListener(OnBlockTap);
         CheckIfAnyPowerUnlockable(WalletManager.HasInstance ? WalletManager.Instance.GetAmount() : 0);
     }
@@ -116,9 +158,9 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         animator?.SetBool(IsPopupOpen, true);
         TimeScaleChanger.Animate(0f, TransitionSeconds);
         audioMixerSnaphsotPause?.TransitionTo(TransitionSeconds);
-        blocksInScene.Clear();
-        blocksInScene.AddRange(GameObject.FindGameObjectsWithTag(BlockController.BlockTag));
-        GameSession.AddOpenPopup(GameObject);
+        blocks.Clear();
+        if (findBlocks != null) blocks.AddRange(findBlocks());
+        OpenPopups.Register(popupHost, GameObject);
     }
 
     /// <summary>The popup's close button: play resumes.</summary>
@@ -126,7 +168,7 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     {
         animator?.SetBool(IsPopupOpen, false);
         Resume();
-        foreach (var block in LiveBlocks(blocksInScene)) block.ResetLayer();
+        foreach (var block in LiveBlocks(blocks)) block.ResetLayer();
     }
 
     /// <summary>A power item was pressed: its screen when unlocked, else the unlock offer when it can be paid.</summary>
@@ -152,7 +194,7 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         {
             cameraController?.SwitchToControllableCamera();
             // The blocks the popup found are the ones the screens give back their layer when they close.
-            foreach (var block in LiveBlocks(blocksInScene))
+            foreach (var block in LiveBlocks(blocks))
                 block.SetLayer(CanTarget(id, block) ? TargetableLayer : UntargetableLayer);
         }
         animator?.SetBool(IsUsingPower, true);
@@ -196,13 +238,13 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         if (block == null || !block.hasBeenDropped || obj.Layer == UntargetableLayer) return;
 
         blockSelectionAudiosource?.Play();
-        if (selectedBlocks.Contains(obj))
+        if (selected.Contains(obj))
         {
-            selectedBlocks.Remove(obj);
+            selected.Remove(obj);
             block.UnsetBlockSelected();
             block.SetLayer(TargetableLayer);
         }
-        else if (WalletManager.Instance.GetAmount() < activatedPower.priceUnit * (selectedBlocks.Count + 1))
+        else if (WalletManager.Instance.GetAmount() < activatedPower.priceUnit * (selected.Count + 1))
         {
             var height = mainCamera?.PixelHeight ?? 0;
             InstantiateNotEnoughTokenFingerPopup(pressPosition - new Vector2(0, height / 10f));
@@ -211,9 +253,9 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         else
         {
             block.SetBlockSelected();
-            selectedBlocks.Add(obj);
+            selected.Add(obj);
         }
-        UpdatePriceToPay(selectedBlocks.Count);
+        UpdatePriceToPay(selected.Count);
     }
 
     /// <summary>Shows the price of <paramref name="numberOfSelection"/> blocks (or kinds).</summary>
@@ -241,14 +283,14 @@ public sealed class PowerCanvasController : Component, IClosablePopup
                 dropperController.SelectBlockToDrop(kind, true);
                 break;
             case PowerId.Remover:
-                foreach (var block in LiveBlocks(selectedBlocks)) block.AnimateBlockLeave(true);
-                selectedBlocks.Clear();
+                foreach (var block in LiveBlocks(selected)) block.AnimateBlockLeave(true);
+                selected.Clear();
                 break;
             case PowerId.Balloon:
-                foreach (var block in LiveBlocks(selectedBlocks)) block.AttachBalloon();
+                foreach (var block in LiveBlocks(selected)) block.AttachBalloon();
                 break;
             case PowerId.Freezer:
-                foreach (var block in LiveBlocks(selectedBlocks)) block.SetFreezePower();
+                foreach (var block in LiveBlocks(selected)) block.SetFreezePower();
                 break;
         }
         WalletManager.Instance.Pay(priceToPay);
@@ -272,11 +314,11 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         animator?.SetBool(IsUsingPower, false);
         animator?.SetBool(IsSelectingBlock, false);
         cameraController?.LeaveControllableCamera();
-        foreach (var block in LiveBlocks(blocksInScene)) block.ResetLayer();
-        if (selectedBlocks.Count > 0)
+        foreach (var block in LiveBlocks(blocks)) block.ResetLayer();
+        if (selected.Count > 0)
         {
-            foreach (var block in LiveBlocks(selectedBlocks)) block.UnsetBlockSelected();
-            selectedBlocks.Clear();
+            foreach (var block in LiveBlocks(selected)) block.UnsetBlockSelected();
+            selected.Clear();
         }
     }
 
@@ -300,7 +342,7 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     {
         TimeScaleChanger.Animate(1f, TransitionSeconds);
         audioMixerSnaphsotResume?.TransitionTo(TransitionSeconds);
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
     }
 
     private void RefreshValidate()

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 using Translations;
 
 namespace Tamberlo.Powers;
@@ -23,32 +24,62 @@ public sealed class PowerItemController : Component
     /// <summary>Opacity of the label band of an item that cannot be pressed.</summary>
     public const float NotPressableAlpha = 0.6f;
 
-    public PowerId powerId;
-    public Image? powerIconImage;
-    public Image? powerIconContainerImage;
-    public Image? etiquetteImage;
-    public Text? powerLabelHolder;
-    public Text? powerSubtitleHolder;
-    public Text? unlockPowerLabelHolder;
-    public CanvasGroup? etiquetteCanvasGroup;
-    public Sprite? lockIcon;
-    public Vector4 lockedColor = UiColors.FromHex("#B9C0CF");
-    public Animator? animator;
-    public AudioSource? audioSource;
+    /// <summary>Which power.</summary>
+    public PowerId powerId { get; init; }
 
-    /// <summary>The item's button (found at creation).</summary>
-    public Button? button;
+    /// <summary>The icon (the lock while locked).</summary>
+    public Image? powerIconImage { get; init; }
+
+    /// <summary>The icon's background.</summary>
+    public Image? powerIconContainerImage { get; init; }
+
+    /// <summary>The label band.</summary>
+    public Image? etiquetteImage { get; init; }
+
+    /// <summary>The name, shown when unlocked.</summary>
+    public Text? powerLabelHolder { get; init; }
+
+    /// <summary>The subtitle, shown when unlocked.</summary>
+    public Text? powerSubtitleHolder { get; init; }
+
+    /// <summary>The price or "Locked", shown when locked.</summary>
+    public Text? unlockPowerLabelHolder { get; init; }
+
+    /// <summary>Its alpha shows whether the item can be pressed.</summary>
+    public CanvasGroup? etiquetteCanvasGroup { get; init; }
+
+    /// <summary>The lock.</summary>
+    public Sprite? lockIcon { get; init; }
+
+    /// <summary>Band and icon background while locked.</summary>
+    public Vector4 lockedColor { get; init; } = UiColors.FromHex("#B9C0CF");
+
+    /// <summary>Plays the unlock on the trigger "Unlock".</summary>
+    public Animator? animator { get; init; }
+
+    /// <summary>The unlock sound.</summary>
+    public AudioSource? audioSource { get; init; }
+
+    private Button? ownButton;
+
+    /// <summary>The item's button: the builder's, or the one on the item's object.</summary>
+    public Button? button
+    {
+        get => ownButton ??= GetComponent<Button>();
+        init => ownButton = value;
+    }
 
     /// <summary>The catalogue entry (looked up when enabled).</summary>
-    public Power? powerObject;
+    public Power? powerObject { get; private set; }
 
     /// <summary>The state last seen.</summary>
-    public bool isUnlocked;
+    public bool isUnlocked { get; private set; }
 
-    /// <summary>The dropper, asked whether a block waits (found when needed).</summary>
-    public DropperController? dropperController;
+    /// <summary>The dropper, asked whether a block waits (handed over once the tower exists).</summary>
+    public DropperController? dropperController { get; private set; }
 
-    protected override void Awake() => button ??= GetComponent<Button>();
+    /// <summary>Takes the dropper, which the tower's part makes.</summary>
+    public void Init(DropperController? dropperController) => this.dropperController = dropperController;
 
     protected override void OnEnable()
     {
@@ -159,7 +190,6 @@ public sealed class PowerItemController : Component
 
     private bool DropperHoldsBlock()
     {
-        dropperController ??= GameObject.FindObjectOfType<DropperController>();
         return dropperController != null && !dropperController.IsDestroyed && dropperController.HasDropperChild();
     }
 

@@ -12,11 +12,14 @@ public sealed class PowerSnackbarsController : Component
     /// <summary>Name of the animator's bool that shows the strip.</summary>
     public const string ShowParameter = "ShowUnlockSnackbar";
 
-    public Animator? animator;
-    public Text? unlockTextHolder;
+    /// <summary>Slides the strip with the bool "ShowUnlockSnackbar".</summary>
+    public Animator? animator { get; init; }
+
+    /// <summary>The question with the price.</summary>
+    public Text? unlockTextHolder { get; init; }
 
     /// <summary>The power being offered.</summary>
-    public PowerId activePowerId;
+    public PowerId activePowerId { get; private set; }
 
     /// <summary>True while the strip asks.</summary>
     public bool IsShown => animator != null && animator.Enabled && animator.GetBool(ShowParameter);

@@ -1,6 +1,6 @@
 using Schema;
-using Tamberlo.Engine.Core;
-using Tamberlo.Ui.Popups;
+using Tamberlo.Core;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Powers;
 
@@ -8,49 +8,41 @@ namespace Tamberlo.Powers;
 /// The catalogue of the four powers and their unlock state, kept for the whole run. Powers unlock in
 /// <see cref="PowerId"/> order: one can be unlocked only once the one before it is.
 /// </summary>
-public sealed class PowersManager : Component
+public sealed class PowersManager : SingletonComponent<PowersManager>
 {
-    private static PowersManager? instance;
-
     // Sorted by id, so the save lists the states in unlock order.
     private readonly SortedDictionary<PowerId, PowerItem> powerItemsStates = new();
-
-    /// <summary>The live powers manager.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static PowersManager Instance => instance ?? throw new InvalidOperationException("No PowersManager exists yet.");
-
-    /// <summary>True once a powers manager exists.</summary>
-    public static bool HasInstance => instance != null;
 
     /// <summary>Every power, in unlock order.</summary>
     public static IReadOnlyList<PowerId> AllPowers { get; } = Enum.GetValues<PowerId>();
 
     /// <summary>The catalogue: one entry per power.</summary>
-    public IReadOnlyDictionary<PowerId, Power> powerDict = PowerCatalog.Powers;
+    public IReadOnlyDictionary<PowerId, Power> powerDict { get; private set; } = PowerCatalog.Powers;
 
-    /// <summary>Makes the popup that presents a power just unlocked, under the given parent (set by each game scene).</summary>
-    public Func<Transform?, UnlockPowerPopupController>? unlockPopupPrefab;
+    /// <summary>Makes the popup that presents a power just unlocked (handed over by each game scene).</summary>
+    public Func<UnlockPowerPopupController>? unlockPopupPrefab { get; private set; }
 
     /// <summary>The wallet that pays for unlocks (taken at start, or when first needed).</summary>
-    public WalletManager? walletManager;
+    public WalletManager? walletManager { get; private set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
         foreach (var power in powerDict.Values) powerItemsStates[power.id] = new PowerItem { PowerId = power.id, Unlocked = false };
     }
 
-    protected override void Start() => walletManager ??= WalletManager.HasInstance ? WalletManager.Instance : null;
-
-    protected override void OnDestroy()
+    protected override void Start()
     {
-        if (instance == this) instance = null;
+        if (IsInstance) walletManager ??= WalletManager.Current;
+    }
+
+    /// <summary>Takes the game scene's maker of unlock popups (none where a scene has no popups).</summary>
+    public void Init(Func<UnlockPowerPopupController>? unlockPopupPrefab) => this.unlockPopupPrefab = unlockPopupPrefab;
+
+    /// <summary>Prices the powers from another catalogue with the same powers (a balancing run, a test).</summary>
+    public void SetCatalog(IReadOnlyDictionary<PowerId, Power> catalog)
+    {
+        if (!AllPowers.All(catalog.ContainsKey)) throw new ArgumentException("The catalogue must hold every power.", nameof(catalog));
+        powerDict = catalog;
     }
 
     /// <summary>The catalogue entry of a power.</summary>
@@ -72,7 +64,7 @@ public sealed class PowersManager : Component
     public void SetPowerState(PowerId id, PowerItem state) => powerItemsStates[id] = state ?? throw new ArgumentNullException(nameof(state));
 
     /// <summary>
-    /// The paid unlock: when the wallet holds the price, the presentation popup opens under "Canvas", the price is
+    /// The paid unlock: when the wallet holds the price, the presentation popup opens, the price is
     /// paid and the power is unlocked. Its items change when that popup is closed. A power already unlocked, or whose
     /// predecessor is still locked, is left alone: nothing is paid twice or out of order.
     /// </summary>
@@ -80,9 +72,9 @@ public sealed class PowersManager : Component
     {
         if (IsPowerUnlocked(id) || !IsPreviousPowerUnlocked(id)) return;
         var price = GetPowerObject(id).priceUnlock;
-        walletManager ??= WalletManager.HasInstance ? WalletManager.Instance : null;
+        walletManager ??= WalletManager.Current;
         if (walletManager == null || walletManager.GetAmount() < price) return;
-        unlockPopupPrefab?.Invoke(PopupCanvas.Find())?.SetPower(id);
+        unlockPopupPrefab?.Invoke().SetPower(id);
         walletManager.Pay(price);
         powerItemsStates[id].Unlocked = true;
     }

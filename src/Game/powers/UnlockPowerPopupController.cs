@@ -1,9 +1,9 @@
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
-using Tamberlo.Ui;
+using Tamberlo.Ui.Popups;
 using Translations;
 
 namespace Tamberlo.Powers;
@@ -18,14 +18,26 @@ public sealed class UnlockPowerPopupController : Component, IClosablePopup
     /// <summary>Name of the trigger of the closing animation.</summary>
     public const string CloseTrigger = "Close";
 
-    public Animator? animator;
-    public Image? backgroundImage;
-    public Text? powerNameHolder;
-    public Image? powerIconHolder;
-    public Text? powerLongDescHolder;
+    /// <summary>Plays the exit on the trigger "Close"; its end removes the popup.</summary>
+    public Animator? animator { get; init; }
+
+    /// <summary>Painted in the power's colour.</summary>
+    public Image? backgroundImage { get; init; }
+
+    /// <summary>The power's name.</summary>
+    public Text? powerNameHolder { get; init; }
+
+    /// <summary>The power's icon.</summary>
+    public Image? powerIconHolder { get; init; }
+
+    /// <summary>How to use the power.</summary>
+    public Text? powerLongDescHolder { get; init; }
+
+    /// <summary>The session whose open-popup list the popup joins (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
 
     /// <summary>The power shown.</summary>
-    public Power? currentPower;
+    public Power? currentPower { get; private set; }
 
     private bool isClosing;
 
@@ -44,7 +56,7 @@ public sealed class UnlockPowerPopupController : Component, IClosablePopup
             powerIconHolder.PreserveAspect = true;
         }
         if (powerLongDescHolder != null) powerLongDescHolder.Content = i18n.Translate(power.explanations);
-        GameSession.AddOpenPopup(GameObject);
+        OpenPopups.Register(popupHost, GameObject);
     }
 
     /// <summary>The close button: the unlock is announced, then the popup leaves.</summary>
@@ -52,7 +64,7 @@ public sealed class UnlockPowerPopupController : Component, IClosablePopup
     {
         if (isClosing || currentPower == null) return;
         isClosing = true;
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
         Messenger.Broadcast(EventName.Power_Unlocked, currentPower.id);
         if (animator != null) animator.SetTrigger(CloseTrigger);
         else Destroy(GameObject);
@@ -60,5 +72,5 @@ public sealed class UnlockPowerPopupController : Component, IClosablePopup
 
     void IClosablePopup.Hide() => Close();
 
-    protected override void OnDestroy() => GameSession.RemoveOpenPopup(GameObject);
+    protected override void OnDestroy() => OpenPopups.Unregister(popupHost, GameObject);
 }

@@ -1,28 +1,76 @@
+using Google.Protobuf.WellKnownTypes;
 using KXServer;
-using KXServer.Platform;
-using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Progress;
 
-public sealed partial class SaveManager
+/// <summary>
+/// The save store's server side: uploads after saves and after signing in, the server's answer offered to the
+/// adoption rule, and the pull of the server copy after an account recovery.
+/// </summary>
+/// <remarks>
+/// The server settles bets, so its answer may change the wallet, while the device may have earned or spent
+/// tokens during the upload. An answer therefore brings what the server changed of the uploaded amount on top
+/// of the wallet as it is when the answer arrives; uploads go one at a time, so that each answer is measured
+/// against the upload it answers, and an answer stamped before one already taken is not taken.
+/// </remarks>
+public sealed partial class SaveManager : ILocalProgress
 {
+    private IServerClient? server;
+    private Func<bool>? isMessagingReady;
+    private Func<bool>? hasLoadedSavedGame;
+    private Task uploading = Task.CompletedTask;
+    private Timestamp? lastCloudRecordAt;
+
+    /// <summary>
+    /// Hands over the game's client of its server, whether the analytics and push clients are ready (none: nothing
+    /// to wait for) and, where the platform has a games service, whether its saved game has been read. Called once
+    /// by the composition root; until then nothing is synchronised.
+    /// </summary>
+    public void InitCloud(IServerClient server, Func<bool>? isMessagingReady, Func<bool>? hasLoadedSavedGame = null)
+    {
+        this.server = server;
+        this.isMessagingReady = isMessagingReady;
+        this.hasLoadedSavedGame = hasLoadedSavedGame;
+    }
+
     /// <summary>
     /// Uploads a record (the current one when none is given) in the server's short form and offers the server's
-    /// answer to <see cref="WriteSaveLocally"/>. Yields that answer, or an empty record when nothing was sent: no
-    /// server session, or no best score yet.
+    /// answer to <see cref="WriteSaveLocally"/>, its wallet carrying the tokens earned or spent since the upload.
+    /// Yields that answer, or an empty record when nothing was sent: no server session, or no best score yet.
     /// </summary>
     public async Task<Schema.Save> SyncWithCloud(Schema.Save? toSave)
     {
         toSave ??= save;
         var result = new Schema.Save();
-        await WaitForMessaging();
-        if (!UserManager.Instance.IsUserAuthenticated() || toSave.HighScore <= 0) return result;
+        if (server == null) return result;
+        await WaitForMessaging(server);
+        if (!server.Auth.IsAuthenticated() || toSave.HighScore <= 0) return result;
 
-        var answer = await Mutations.SaveOnCloud(Tools.LocalToServerSave(toSave));
-        if (answer == null) return result;
+        var previous = uploading;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        uploading = done.Task;
+        try
+        {
+            await previous;
+            return await Upload(server, toSave) ?? result;
+        }
+        finally
+        {
+            done.SetResult();
+        }
+    }
+
+    private async Task<Schema.Save?> Upload(IServerClient client, Schema.Save toSave)
+    {
+        var upload = Tools.LocalToServerSave(toSave);
+        var answer = await client.Mutations.SaveOnCloud(upload);
         // A failed upload answers an empty record (the server always stamps its copy): it must not become the
         // current record, which the next synchronisation would upload.
-        if (answer.UpdatedAt != null) WriteSaveLocally(answer, force: false);
+        if (answer?.UpdatedAt == null || IsOlderThanTaken(answer)) return answer;
+        if (answer.Wallet != null)
+            answer.Wallet.Amount = Math.Max(0, WalletManager.Instance.GetAmount() + answer.Wallet.Amount - upload.WalletAmount);
+        Take(answer, force: false);
         return answer;
     }
 
@@ -34,20 +82,29 @@ public sealed partial class SaveManager
     /// </summary>
     public async Task<Schema.Save?> LoadFromCloud(bool force)
     {
+        if (server == null) return new Schema.Save();
         // The games service's saved game is adopted first, if it can be read at all.
-        if (SavedGameReadiness.HasLoadedSavedGame is { } savedGameRead) await BoundedWait.Until(savedGameRead);
-        await WaitForMessaging();
-        if (!UserManager.Instance.IsUserAuthenticated()) return new Schema.Save();
+        if (hasLoadedSavedGame != null) await server.Waits.Until(hasLoadedSavedGame);
+        await WaitForMessaging(server);
+        if (!server.Auth.IsAuthenticated()) return new Schema.Save();
 
-        var record = await Queries.LoadSave(force);
-        if (record == null) return null;
-        WriteSaveLocally(record, force);
+        var record = await server.Queries.LoadSave(force, this);
+        if (record == null || (!force && IsOlderThanTaken(record))) return null;
+        Take(record, force);
         Save(!force, null);
         return record;
     }
 
-    // Without a game manager nothing starts the platform services, and there is nothing to wait for.
-    private static Task<bool> WaitForMessaging() => GameManager.HasInstance
-        ? BoundedWait.Until(() => GameManager.HasInstance && GameManager.Instance.isFirebaseReady)
-        : Task.FromResult(false);
+    private bool IsOlderThanTaken(Schema.Save record) =>
+        lastCloudRecordAt != null && record.UpdatedAt != null && record.UpdatedAt < lastCloudRecordAt;
+
+    private void Take(Schema.Save record, bool force)
+    {
+        if (record.UpdatedAt != null) lastCloudRecordAt = record.UpdatedAt;
+        WriteSaveLocally(record, force);
+    }
+
+    // Without a readiness check nothing starts the platform services, and there is nothing to wait for.
+    private Task<bool> WaitForMessaging(IServerClient client) =>
+        isMessagingReady != null ? client.Waits.Until(isMessagingReady) : Task.FromResult(false);
 }

@@ -1,10 +1,13 @@
 using Google.Protobuf.WellKnownTypes;
 using KXServer;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Powers;
+using Tamberlo.Run;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Progress;
 
@@ -14,33 +17,23 @@ namespace Tamberlo.Progress;
 /// At creation it reads the file back and hands those three to their managers, which must exist first
 /// (<see cref="CreateWithOwners"/> makes them in that order).
 /// </summary>
-public sealed partial class SaveManager : Component
+public sealed partial class SaveManager : SingletonComponent<SaveManager>
 {
     /// <summary>What the player is told once when the save file could not be read (a localisation key).</summary>
     public const string UnreadableSaveNotice = "Your save file could not be read. It has been kept aside and your progress starts afresh.";
-
-    private static SaveManager? instance;
 
     private string saveFilePath = "";
     private SaveFile saveFile = null!;
     private Schema.Save save = new();
     private int numberOfBlocksTotal;
     private int highScore;
-    private int scoreInThisGame;
-    private int altitudeInThisGame;
     private int highestAltitude;
+    private GameRun? currentRun;
     private double timeOfGameOpening;
     private DateTime localSaveUpdatedAt = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
     private TimeSpan totalPlayTime;
     private bool isFileUnreadable;
     private string? pendingNotice;
-
-    /// <summary>The live save store.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static SaveManager Instance => instance ?? throw new InvalidOperationException("No SaveManager exists yet.");
-
-    /// <summary>True once a save store exists.</summary>
-    public static bool HasInstance => instance != null;
 
     /// <summary>The save file's full path: the data folder followed by "/save.dat".</summary>
     public string SaveFilePath => saveFilePath;
@@ -63,18 +56,11 @@ public sealed partial class SaveManager : Component
         if (!WalletManager.HasInstance) new GameObject(nameof(WalletManager)).AddComponent<WalletManager>();
         if (!PowersManager.HasInstance) new GameObject(nameof(PowersManager)).AddComponent<PowersManager>();
         if (!UserManager.HasInstance) new GameObject(nameof(UserManager)).AddComponent<UserManager>();
-        return instance ?? new GameObject(nameof(SaveManager)).AddComponent<SaveManager>();
+        return Current ?? new GameObject(nameof(SaveManager)).AddComponent<SaveManager>();
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.DontDestroyOnLoad(GameObject);
-        instance = this;
         saveFilePath = DataFolder.Path + "/save.dat";
         saveFile = new SaveFile(saveFilePath);
         save = new Schema.Save();
@@ -85,12 +71,11 @@ public sealed partial class SaveManager : Component
         timeOfGameOpening = Time.ScaledTime;
     }
 
-    protected override void OnDestroy()
+    protected override void OnInstanceDestroyed()
     {
-        if (instance != this) return;
         Application.FocusChanged -= OnFocusChanged;
         Application.Quitting -= OnQuitting;
-        instance = null;
+        ResetGameScores(null);
     }
 
     private void Load()
@@ -104,7 +89,9 @@ public sealed partial class SaveManager : Component
             return;
         }
         localSaveUpdatedAt = lastWrite;
-        WriteSaveLocally(record, force: false);
+        // The file is the device's own state, read into an empty store: it is installed as it is. (Compared by the
+        // adoption rule, a fresh player's file, with no score and nothing unlocked, would lose its account and wallet.)
+        WriteSaveLocally(record, force: true);
     }
 
     /// <summary>
@@ -127,7 +114,8 @@ public sealed partial class SaveManager : Component
     {
         if (data == null) return;
         save = data;
-        int incomingPowers = data.PowerInventory?.PowerItems.Count ?? 0;
+        // Unlocked against unlocked: a list of the four powers with some still locked is not four unlocked.
+        int incomingPowers = data.PowerInventory?.PowerItems.Count(p => p.Unlocked) ?? 0;
         if (!force
             && data.HighScore <= highScore
             && data.NumberOfBlocksLaid <= numberOfBlocksTotal
@@ -156,7 +144,7 @@ public sealed partial class SaveManager : Component
         save = new Schema.Save
         {
             HighScore = highScore,
-            UpdatedAt = Timestamp.FromDateTime(DateTime.UtcNow),
+            UpdatedAt = Timestamp.FromDateTime(WallClock.UtcNow),
             NumberOfBlocksLaid = numberOfBlocksTotal,
             HighestAltitude = highestAltitude,
         };
@@ -179,7 +167,7 @@ public sealed partial class SaveManager : Component
         {
             if (isFileUnreadable && saveFile.Exists)
             {
-                var aside = saveFile.KeepAside(DateTime.UtcNow);
+                var aside = saveFile.KeepAside(WallClock.UtcNow);
                 Console.Error.WriteLine($"[save] unreadable save kept as {aside}");
             }
             isFileUnreadable = false;
@@ -200,17 +188,45 @@ public sealed partial class SaveManager : Component
         callback?.Invoke();
     }
 
-    /// <summary>Folds this game's results into the bests (game over); the file is written by the next save.</summary>
-    public void SaveScoreInGame()
+    /// <summary>
+    /// Clears this game's score and altitude (every load of the game scene): from now on they are
+    /// <paramref name="run"/>'s, whose blocks count into the lifetime total and whose game overs are saved.
+    /// </summary>
+    public void ResetGameScores(GameRun? run)
     {
-        if (scoreInThisGame > highScore)
+        if (currentRun != null)
         {
-            highScore = scoreInThisGame;
+            currentRun.BlockAdded -= OnBlockAdded;
+            currentRun.Ended -= OnGameEnded;
+        }
+        currentRun = run;
+        if (run == null) return;
+        run.BlockAdded += OnBlockAdded;
+        run.Ended += OnGameEnded;
+    }
+
+    private void OnBlockAdded(int score) => IncreaseNumberOfBlocks();
+
+    // One save per game over, written at once: with the server's copy when the game set a record (its listeners
+    // reload the rankings once that is done), on the device alone otherwise.
+    private void OnGameEnded(GameResult result)
+    {
+        SaveScoreInGame(result);
+        bool announce = result.isRecord && !result.isFirstResult;
+        Save(announce, announce ? () => Messenger.Broadcast(EventName.New_Highscore) : null);
+    }
+
+    /// <summary>Folds an ended game's results into the bests; the file is written by the next save.</summary>
+    public void SaveScoreInGame(GameResult result)
+    {
+        if (result.currentScore > highScore)
+        {
+            highScore = result.currentScore;
             save.HighScore = highScore;
         }
-        if (altitudeInThisGame > highestAltitude)
+        if (result.currentAltitude > highestAltitude)
         {
-            highestAltitude = altitudeInThisGame;
+            highestAltitude = result.currentAltitude;
             save.HighestAltitude = highestAltitude;
         }
     }
@@ -218,27 +234,14 @@ public sealed partial class SaveManager : Component
     /// <summary>Counts one more block laid in all games (a block joining the tower).</summary>
     public void IncreaseNumberOfBlocks() => numberOfBlocksTotal++;
 
-    /// <summary>Sets this game's block score (the score display, on each block added or removed).</summary>
-    public void SetCurrentScore(int score) => scoreInThisGame = score;
-
-    /// <summary>Sets this game's altitude in whole metres (the dropper, whenever it measures the tower).</summary>
-    public void SetCurrentAltitude(int altitude) => altitudeInThisGame = altitude;
-
-    /// <summary>Clears this game's score and altitude (every load of the game scene).</summary>
-    public void ResetGameScores()
-    {
-        scoreInThisGame = 0;
-        altitudeInThisGame = 0;
-    }
-
     /// <summary>This game's block score.</summary>
-    public int GetCurrentScore() => scoreInThisGame;
+    public int GetCurrentScore() => currentRun?.currentScore ?? 0;
 
     /// <summary>The best block score of any game.</summary>
     public int GetHighScore() => highScore;
 
     /// <summary>This game's altitude in whole metres.</summary>
-    public int GetCurrentAltitude() => altitudeInThisGame;
+    public int GetCurrentAltitude() => currentRun?.currentAltitude ?? 0;
 
     /// <summary>The best altitude of any game.</summary>
     public int GetBestAltitude() => highestAltitude;

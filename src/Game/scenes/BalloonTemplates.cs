@@ -25,10 +25,10 @@ public static class BalloonTemplates
 
     private static Mesh BalloonMesh => mesh ??= Assets.Meshes.BalloonMesh.Create(T.MeshRadius);
 
-    /// <summary>Makes a balloon at <paramref name="at"/>, ties it to <paramref name="block"/> and returns it.</summary>
     /// <summary>The balloons' layer.</summary>
     public const int BalloonLayer = 15;
 
+    /// <summary>Makes a balloon at <paramref name="at"/>, ties it to <paramref name="block"/> and returns it.</summary>
     public static GameObject Create(Vector3 at, Rigidbody block)
     {
         // The block hanging from the dropper sweeps 6 m over the tower, right through a balloon on the top block.
@@ -77,16 +77,18 @@ public static class BalloonTemplates
         var audio = obj.AddComponent<AudioSource>();
         audio.OutputGroup = AudioSystem.Install(EngineRuntime.Current).Mixer.Effects;
 
-        var controller = obj.AddComponent<BalloonController>();
-        controller.constForce = lift;
-        controller.attachPoint = knot.Transform;
-        controller.meshRenderer = renderer;
-        controller.lineRenderer = line;
-        controller.balloonRb = rb;
-        controller.ballonEnterScaleAnimation = t => Easing.Evaluate(Ease.OutBack, t);
-        controller.burstParticles = at => Burst(at, colour);
-        controller.audioSource = audio;
-        controller.balloonBurstClip = SoundBank.Shared.BalloonPop;
+        obj.AddComponent(new BalloonController
+        {
+            constForce = lift,
+            attachPoint = knot.Transform,
+            meshRenderer = renderer,
+            lineRenderer = line,
+            balloonRb = rb,
+            ballonEnterScaleAnimation = t => Easing.Evaluate(Ease.OutBack, t),
+            burstParticles = at => Burst(at, colour),
+            audioSource = audio,
+            balloonBurstClip = SoundBank.Shared.BalloonPop,
+        });
         return obj;
     }
 

@@ -97,23 +97,24 @@ public static class BlockTemplates
 
         var eyes = BuildEyes(obj.Transform, size, lidColor, rb);
 
-        var block = obj.AddComponent<BlockController>();
-        block.rb = rb;
-        block.blockCollider = collider;
-        block.meshRenderer = renderer;
-        block.audioSource = audio;
-        block.blockImpactParticleSystem = dust;
-        block.impactParticles = T.ImpactParticles;
-        block.blockImpactImpulseSource = impulse;
-        block.selectedBlockOutline = outline;
-        block.blockEyesController = eyes;
-        block.blockEntryAnimationCurve = t => Easing.Evaluate(Ease.OutBack, t);
-        block.lostBlockMaterial = LostMaterial;
-        block.frozenShader = BlockShaders.Frozen;
-        block.frozenPhysicMaterial = FrozenSurface;
-        block.frozenParticles = FrozenBurst;
-        block.balloonObject = BalloonTemplates.Create;
-        eyes.blockController = block;
+        obj.AddComponent(new BlockController
+        {
+            rb = rb,
+            blockCollider = collider,
+            meshRenderer = renderer,
+            audioSource = audio,
+            blockImpactParticleSystem = dust,
+            impactParticles = T.ImpactParticles,
+            blockImpactImpulseSource = impulse,
+            selectedBlockOutline = outline,
+            blockEyesController = eyes,
+            blockEntryAnimationCurve = t => Easing.Evaluate(Ease.OutBack, t),
+            lostBlockMaterial = LostMaterial,
+            frozenShader = BlockShaders.Frozen,
+            frozenPhysicMaterial = FrozenSurface,
+            frozenParticles = FrozenBurst,
+            balloonObject = BalloonTemplates.Create,
+        });
         return obj;
     }
 
@@ -140,16 +141,20 @@ public static class BlockTemplates
 
         var animator = holder.AddComponent<Animator>();
         animator.Controller = BlockEyesAnimation.Controller;
-        var controller = holder.AddComponent<BlockEyesController>();
-        controller.animator = animator;
-        controller.rightEyeRenderer = renderers[0];
-        controller.leftEyeRenderer = renderers[1];
-        controller.parentRb = rb;
-        controller.lidColor = lidColor;
-        var rig = holder.AddComponent<BlockEyesRig>();
-        rig.animator = animator;
-        rig.eyes = controller;
-        rig.eyeTransforms = renderers.Select(r => r.Transform).ToArray();
+        var controller = holder.AddComponent(new BlockEyesController
+        {
+            animator = animator,
+            rightEyeRenderer = renderers[0],
+            leftEyeRenderer = renderers[1],
+            parentRb = rb,
+            lidColor = lidColor,
+        });
+        holder.AddComponent(new BlockEyesRig
+        {
+            animator = animator,
+            eyes = controller,
+            eyeTransforms = renderers.Select(r => r.Transform).ToArray(),
+        });
         return controller;
     }
 

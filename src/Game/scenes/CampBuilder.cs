@@ -32,37 +32,46 @@ public static class CampBuilder
         var random = layoutRandom;
         var root = new GameObject("Camp");
 
+        var mix = GameMix.On(AudioSystem.Current.Mixer);
+
         var sun = BuildSun(root.Transform);
         BuildGround(root.Transform, random);
         var (tent, tentLight) = BuildTent(root.Transform);
-        var fire = BuildCampfire(root.Transform);
+        var fire = CampfireBuilder.Build(root.Transform, Camp.FirePosition, new CampfireBuilder.Options { WithBenches = true, CrackleGroup = mix.Mixer.Ambience });
         BuildWoods(root.Transform, random);
         var spots = BuildSpots(root.Transform, tent);
 
-        var dayNight = new GameObject("DayNight", root.Transform).AddComponent<DayNightController>(d =>
+        // The day drives the sky and the sky shows the day: the day's object comes first, as it always stood,
+        // and takes its controller once the stars it fades exist.
+        var day = new GameObject("DayNight", root.Transform);
+        var (clouds, cloudMaterial) = BuildClouds(root.Transform);
+        var stars = BuildStars(root.Transform);
+        var dayNight = day.AddComponent(new DayNightController
         {
-            d.lengthOfDayInSeconds = Camp.LengthOfDayInSeconds;
-            d.directionalLight = sun;
-            d.backgroundGradient = Camp.SkyGradient();
-            d.directionalLightColor = Camp.SunColour();
-            d.ambientLightColor = Camp.AmbientColour();
-            d.lightXRotation = Camp.SunPitch();
-            d.lightYRotation = Camp.SunYaw();
-            d.lightIntensity = Camp.SunIntensity();
-            d.starsOpacity = Camp.StarsOpacity();
-            d.dayAmbianceVolume = Camp.DayAmbiance();
-            d.nightAmbianceVolume = Camp.NightAmbiance();
-            d.fireController = fire;
-            d.tentLight = tentLight;
+            lengthOfDayInSeconds = Camp.LengthOfDayInSeconds,
+            directionalLight = sun,
+            backgroundGradient = Camp.SkyGradient(),
+            directionalLightColor = Camp.SunColour(),
+            ambientLightColor = Camp.AmbientColour(),
+            lightXRotation = Camp.SunPitch(),
+            lightYRotation = Camp.SunYaw(),
+            lightIntensity = Camp.SunIntensity(),
+            starsParticles = stars,
+            starsOpacity = Camp.StarsOpacity(),
+            fireController = fire,
+            tentLight = tentLight,
+            mainMixer = mix.Mixer,
+            dayAmbianceVolume = Camp.DayAmbiance(),
+            nightAmbianceVolume = Camp.NightAmbiance(),
         });
-        dayNight.starsParticles = BuildSky(root.Transform, dayNight);
+        TintSky(clouds, cloudMaterial, stars, dayNight);
         BuildFireflies(root.Transform, dayNight);
-        BuildSounds(root.Transform, dayNight, fire);
+        BuildSounds(root.Transform, mix);
 
         ctx.Sun = sun;
         ctx.DayNight = dayNight;
         ctx.Fire = fire;
-        ctx.Clouds = root.GetComponentInChildren<CloudsContoller>();
+        ctx.Clouds = clouds;
         ctx.CampSpots = spots;
     }
 
@@ -82,11 +91,7 @@ public static class CampBuilder
         var sun = new GameObject("Sun", root).AddComponent<Light>();
         sun.CastShadows = true;
         Lighting.Sun = sun;
-        new GameObject("Haze", root).AddComponent<CampFog>(f =>
-        {
-            f.fogStartPoint = Camp.FogStart;
-            f.fogEndPoint = Camp.FogEnd;
-        });
+        new GameObject("Haze", root).AddComponent(new CampFog { fogStartPoint = Camp.FogStart, fogEndPoint = Camp.FogEnd });
         return sun;
     }
 
@@ -107,7 +112,7 @@ public static class CampBuilder
         });
         Renderer(root, "BareGround", decals, new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
         var apron = Renderer(root, "GroundApron", Cached("Quad", () => Primitives.Quad()), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
-        apron.GameObject.AddComponent<GroundApron>(a => { a.groundHeight = -0.02f; a.groundColour = CampGroundMesh.MeadowColour; });
+        apron.GameObject.AddComponent(new GroundApron { groundHeight = -0.02f, groundColour = CampGroundMesh.MeadowColour });
 
         var grass = Cached("Grass", () =>
         {
@@ -181,11 +186,11 @@ public static class CampBuilder
         Renderer(tentLight.Transform, "Lantern", Cached("Lantern", () => Primitives.Sphere(0.11f, 8, 6)), new Material(Shader.Unlit, "Lantern") { Color = Color.FromHex("#FFE7A8") },
             new Vector3(0, 1.45f, -0.9f), castShadows: false);
         var halo = Renderer(tentLight.Transform, "Halo", Cached("TentHalo", () => Primitives.Quad(3.6f, 3.6f)), Glow("TentHalo", Camp.TentHaloColour), new Vector3(0, 1.8f, -1.95f), castShadows: false);
-        halo.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.03f; f.speed = 0.4f; });
+        halo.GameObject.AddComponent(new GlowFlicker { amount = 0.03f, speed = 0.4f });
         var spill = Renderer(tentLight.Transform, "Spill", Cached("TentSpill", () => Primitives.Quad(4.5f, 3.2f)), Glow("TentSpill", Camp.TentHaloColour with { A = 0.45f }), new Vector3(0, 0.04f, -2.6f), castShadows: false);
         spill.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
         tentLight.SetActive(false);
-        tentObject.AddComponent<TentGlow>(g => { g.tentLight = tentLight; g.canvasMaterial = canvas; });
+        tentObject.AddComponent(new TentGlow { tentLight = tentLight, canvasMaterial = canvas });
 
         // A little woodpile by the tent.
         var pile = Cached("Woodpile", () =>
@@ -202,116 +207,6 @@ public static class CampBuilder
         });
         Renderer(tentObject.Transform, "Woodpile", pile, new Material(name: "Firewood") { Smoothness = 0.1f }, new Vector3(2.5f, 0, 0.6f));
         return (tentObject.Transform, tentLight);
-    }
-
-    private static FireController BuildCampfire(Transform root)
-    {
-        var campfire = new GameObject("Campfire", root);
-        campfire.Transform.LocalPosition = Camp.FirePosition;
-        var wood = new Material(CampShaders.Embers, "Wood") { Smoothness = 0.1f };
-        wood.SetColor("EmberColor", Camp.EmberColour);
-        wood.SetColor("FireLight", Camp.FireLightColour);
-        wood.SetFloat(FireController.IntensityProperty, 0f);
-        wood.SetFloat(EmberFlicker.FlickerProperty, 1f);
-
-        Renderer(campfire.Transform, "Logs", Cached("CampfireLogs", CampfireLogs), wood, Vector3.Zero);
-        // The stones share the wood's material: they take the fire's light but have no embers (alpha 0).
-        Renderer(campfire.Transform, "Stones", Cached("FireStones", FireStones), wood, Vector3.Zero);
-
-        // The fire's light: a warm pool on the ground (its scale ramps with the fire) and an aura over the flames.
-        var glow = new GameObject("FakeFireLight", campfire.Transform);
-        glow.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
-        glow.Transform.LocalRotation = MathUtil.FromEuler(90, 0, 0);
-        var pool = Renderer(glow.Transform, "Pool", Cached("FirePool", () => Primitives.Quad(1.2f, 1.2f)), Glow("FirePool", Camp.FireHaloColour with { A = 0.55f }), Vector3.Zero, castShadows: false);
-        pool.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.07f; });
-        var aura = new GameObject("FireAura", campfire.Transform).AddComponent<GlowAura>(a => a.glow = glow.Transform);
-        aura.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
-        var auraQuad = Renderer(aura.Transform, "Aura", Cached("Quad", () => Primitives.Quad()), Glow("FireAura", Camp.FireHaloColour), Vector3.Zero, castShadows: false);
-        auraQuad.GameObject.AddComponent<GlowFlicker>(f => { f.amount = 0.1f; f.speed = 1.3f; });
-
-        var flames = new GameObject("FireParticles", campfire.Transform).AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.EmissionRate = 0;
-            p.Texture = CampTextures.Flame;
-            p.Shape = ParticleShape.Cone(9, 0.28f);
-            p.StartLifetime = new FloatRange(0.7f, 1.1f);
-            p.StartSpeed = new FloatRange(0.9f, 1.5f);
-            p.StartSize = new FloatRange(0.75f, 1.15f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFD36B"), Color.FromHex("#FF9A45"));
-            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.12f, Color.White), (0.55f, new Color(1, 0.62f, 0.35f, 0.85f)), (1, new Color(0.85f, 0.25f, 0.1f, 0)));
-            p.SizeOverLifetime = t => 1 - 0.65f * t;
-            p.Blend = BlendMode.Additive;
-            p.GravityModifier = -0.06f;
-            p.SimulationSpace = SimulationSpace.World;
-            p.MaxParticles = 60;
-        });
-        flames.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-
-        var smoke = new GameObject("SmokeParticles", campfire.Transform).AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.EmissionRate = 4.5f;
-            p.Shape = ParticleShape.Cone(7, 0.22f);
-            p.StartLifetime = new FloatRange(4.5f, 6.5f);
-            p.StartSpeed = 1f;
-            p.StartSize = new FloatRange(0.5f, 0.8f);
-            p.StartColor = new ColorRange(new Color(0.72f, 0.72f, 0.76f, 0.32f), new Color(0.86f, 0.86f, 0.9f, 0.26f));
-            p.ColorOverLifetime = new ColorGradient((0, new Color(1, 1, 1, 0)), (0.12f, Color.White), (0.7f, new Color(1, 1, 1, 0.6f)), (1, new Color(1, 1, 1, 0)));
-            p.SizeOverLifetime = t => 1 + 3.2f * t;
-            p.SimulationSpace = SimulationSpace.World;
-            p.MaxParticles = 80;
-        });
-        // Leaning a touch, as if a breeze carried the smoke off.
-        smoke.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
-        smoke.Transform.LocalRotation = MathUtil.FromEuler(0, 0, -11);
-
-        var fire = campfire.AddComponent<FireController>(f =>
-        {
-            f.woodMaterial = wood;
-            f.fakeFireLightTransform = glow.Transform;
-            f.fireParticles = flames;
-            f.smokeParticles = smoke;
-            f.targetFireEmissionRate = Camp.FireEmissionRate;
-        });
-        campfire.AddComponent<EmberFlicker>(e => e.woodMaterial = wood);
-        glow.SetActive(false);
-        return fire;
-    }
-
-    /// <summary>A teepee of logs over two crossed ones, glowing where the fire is; two benches that never glow.</summary>
-    private static Mesh CampfireLogs()
-    {
-        var logs = new MeshBuilder();
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.Tau / 5 + 0.3f;
-            var foot = new Vector3(MathF.Cos(a) * 0.62f, 0.05f, MathF.Sin(a) * 0.62f);
-            var top = new Vector3(MathF.Cos(a) * 0.08f, 0.95f, MathF.Sin(a) * 0.08f);
-            logs.Append(Placed(LogMesh.Create(Vector3.Distance(foot, top) + 0.12f, 0.085f, 1f, 0.55f, i), foot, top));
-        }
-        for (int i = 0; i < 2; i++)
-            CampShapes.AppendPlaced(logs, LogMesh.Create(1.5f, 0.12f, 0.35f, 0.35f, 10 + i),
-                Matrix4x4.CreateRotationZ(0.08f) * Matrix4x4.CreateRotationY(0.5f + i * 1.7f) * Matrix4x4.CreateTranslation(0, 0.12f + i * 0.16f, 0));
-        CampShapes.AppendPlaced(logs, LogMesh.Create(0.6f, 0.08f, 1f, 1f, 14), Matrix4x4.CreateTranslation(0, 0.1f, 0));
-        foreach (var (offset, yaw) in Camp.Benches)
-            CampShapes.AppendPlaced(logs, LogMesh.Create(2.3f, 0.24f, 0f, 0f, 30 + (int)yaw),
-                Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(offset + new Vector3(0, 0.22f, 0)));
-        return logs.ToMesh("CampfireLogs");
-    }
-
-    /// <summary>The ring of stones round the fire.</summary>
-    private static Mesh FireStones()
-    {
-        var stones = new MeshBuilder();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i * MathF.Tau / 10;
-            float r = 0.98f + 0.06f * MathF.Sin(i * 2.7f);
-            CampShapes.AppendPlaced(stones, RockMesh.Create(0.2f + 0.05f * MathF.Sin(i * 1.9f), 100 + i, Camp.FireStoneColour.WithAlpha(0f)),
-                Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
-        }
-        return stones.ToMesh("FireStones");
     }
 
     private static void BuildWoods(Transform root, GameRandom random)
@@ -391,9 +286,9 @@ public static class CampBuilder
         };
     }
 
-    private static ParticleSystem BuildSky(Transform root, DayNightController dayNight)
+    /// <summary>The clouds: unlit, riding in the upper sky of whatever the camera sees (tinted once the day exists).</summary>
+    private static (CloudsContoller clouds, Material material) BuildClouds(Transform root)
     {
-        // Clouds: unlit, tinted with the day, riding in the upper sky of whatever the camera sees.
         var cloudMaterial = new Material(Shader.Unlit, "Clouds");
         var clouds = new GameObject("Clouds", root);
         clouds.Transform.LocalPosition = Camp.CloudsPosition;
@@ -407,10 +302,14 @@ public static class CampBuilder
         }
         var controller = clouds.AddComponent<CloudsContoller>();
         foreach (var cloud in clouds.Transform.Children)
-            cloud.GetChild(0).GameObject.AddComponent<CloudFade>(f => f.clouds = controller);
-        clouds.AddComponent<SkyAnchor>(a => { a.skyline = Camp.Skyline; a.screenHeight = 0.5f; });
-        clouds.AddComponent<CloudTint>(t => { t.dayNight = dayNight; t.cloudMaterial = cloudMaterial; t.tint = Tuning.Camp.CloudTint(); });
+            cloud.GetChild(0).GameObject.AddComponent(new CloudFade { clouds = controller });
+        clouds.AddComponent(new SkyAnchor { skyline = Camp.Skyline, screenHeight = 0.5f });
+        return (controller, cloudMaterial);
+    }
 
+    /// <summary>The stars, riding with the camera far behind everything.</summary>
+    private static ParticleSystem BuildStars(Transform root)
+    {
         var stars = new GameObject("Stars", root).AddComponent<ParticleSystem>(p =>
         {
             p.Shape = ParticleShape.Box(new Vector3(40, 40, 1));
@@ -423,14 +322,20 @@ public static class CampBuilder
             p.SimulationSpace = SimulationSpace.Local;
             p.MaxParticles = Camp.Stars * 2;
         });
-        stars.GameObject.AddComponent<StarField>(f => f.skyPoint = Camp.SkyPoint);
+        stars.GameObject.AddComponent(new StarField { skyPoint = Camp.SkyPoint });
+        return stars;
+    }
+
+    /// <summary>What follows the time of day in the sky: the clouds' tint, and the glow over the skyline and the moon that ride with the stars.</summary>
+    private static void TintSky(CloudsContoller clouds, Material cloudMaterial, ParticleSystem stars, DayNightController dayNight)
+    {
+        clouds.GameObject.AddComponent(new CloudTint { dayNight = dayNight, cloudMaterial = cloudMaterial, tint = Camp.CloudTint() });
         var glowMaterial = new Material(Shader.Unlit, "HorizonGlow") { Blend = BlendMode.Alpha, Cull = CullMode.Off };
         var glow = Renderer(stars.Transform, "HorizonGlow", Cached("GlowBand", () => SkyMeshes.GlowBand()), glowMaterial, Vector3.Zero, castShadows: false);
-        glow.GameObject.AddComponent<HorizonGlow>(g => { g.dayNight = dayNight; g.glowMaterial = glowMaterial; g.colour = Camp.HorizonGlow(); g.skyline = Camp.Skyline; });
+        glow.GameObject.AddComponent(new HorizonGlow { dayNight = dayNight, glowMaterial = glowMaterial, colour = Camp.HorizonGlow(), skyline = Camp.Skyline });
         var moonMaterial = new Material(Shader.Unlit, "Moon") { Texture = CampTextures.Moon, Blend = BlendMode.Alpha, Color = Color.White.WithAlpha(0f) };
         var moon = Renderer(stars.Transform, "Moon", Cached("Quad", () => Primitives.Quad()), moonMaterial, Vector3.Zero, castShadows: false);
-        moon.GameObject.AddComponent<SkyMoon>(m => { m.dayNight = dayNight; m.moonMaterial = moonMaterial; m.skyline = Camp.Skyline; });
-        return stars;
+        moon.GameObject.AddComponent(new SkyMoon { dayNight = dayNight, moonMaterial = moonMaterial, skyline = Camp.Skyline });
     }
 
     /// <summary>Fireflies drifting over the meadow behind the floor, out with the stars.</summary>
@@ -453,21 +358,15 @@ public static class CampBuilder
         });
         fireflies.Transform.LocalPosition = Camp.FirefliesCentre;
         fireflies.Transform.LocalScale = Camp.FirefliesReach;
-        fireflies.GameObject.AddComponent<NightGlimmer>(g => { g.dayNight = dayNight; g.colour = Camp.FireflyColour; });
+        fireflies.GameObject.AddComponent(new NightGlimmer { dayNight = dayNight, colour = Camp.FireflyColour });
     }
 
-    private static void BuildSounds(Transform root, DayNightController dayNight, FireController fire)
+    /// <summary>The two ambience beds, whose levels the day drives.</summary>
+    private static void BuildSounds(Transform root, GameMix mix)
     {
-        var mix = GameMix.On(AudioSystem.Current.Mixer);
-        dayNight.mainMixer = mix.Mixer;
         var bank = SoundBank.Shared;
         Bed(root, "DayAmbience", bank.DayAmbience, mix.DayAmbience);
         Bed(root, "NightAmbience", bank.NightAmbience, mix.NightAmbience);
-        var crackle = fire.GameObject.AddComponent<AudioSource>();
-        crackle.Clip = bank.Campfire;
-        crackle.Loop = true;
-        crackle.OutputGroup = mix.Mixer.Ambience;
-        fire.crackleSource = crackle;
     }
 
     private static void Bed(Transform root, string name, AudioClip clip, AudioMixerGroup group)
@@ -503,24 +402,6 @@ public static class CampBuilder
         renderer.SharedMaterial = material;
         renderer.CastShadows = castShadows;
         return renderer;
-    }
-
-    /// <summary>A log mesh (lying along x) turned and moved to run from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private static Mesh Placed(Mesh log, Vector3 from, Vector3 to)
-    {
-        var b = new MeshBuilder();
-        var dir = Vector3.Normalize(to - from);
-        var rotation = Quaternion.Normalize(RotationBetween(Vector3.UnitX, dir));
-        CampShapes.AppendPlaced(b, log, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) / 2));
-        return b.ToMesh("Log");
-    }
-
-    private static Quaternion RotationBetween(Vector3 a, Vector3 b)
-    {
-        var axis = Vector3.Cross(a, b);
-        float dot = Vector3.Dot(a, b);
-        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
     /// <summary>Ground where grass may grow: not under the floor, not in the fire or the tent.</summary>

@@ -7,31 +7,35 @@ namespace Tamberlo.Scenes;
 public sealed class GameSceneContext
 {
     public required Engine.EngineRuntime Runtime { get; init; }
+    /// <summary>The game played in this load of the scene (a fresh one with no bests unless the builder gives one).</summary>
+    public Run.GameRun Run { get; init; } = new(0, 0);
     /// <summary>The HUD's canvas (score, wallet, markers, action bar).</summary>
     public Engine.UI.Canvas? HudCanvas { get; set; }
     /// <summary>The score counter that resting blocks report to.</summary>
-    public Tower.ScoreDisplayController? ScoreDisplay { get; set; }
+    public Hud.ScoreDisplayController? ScoreDisplay { get; set; }
     /// <summary>The height markers that the dropper moves.</summary>
-    public Tower.AltitudeMarkersController? AltitudeMarkers { get; set; }
+    public Hud.AltitudeMarkersController? AltitudeMarkers { get; set; }
     /// <summary>The speed-up indicator and tip that the dropper shows.</summary>
-    public Tower.SpeedUpIconController? SpeedUpIcon { get; set; }
+    public Hud.SpeedUpIconController? SpeedUpIcon { get; set; }
     /// <summary>The wallet counter.</summary>
-    public Powers.WalletDisplayController? WalletDisplay { get; set; }
+    public Tokens.WalletDisplayController? WalletDisplay { get; set; }
     /// <summary>Places the collectable tokens above the tower.</summary>
-    public Powers.TokenDropperController? TokenDropper { get; set; }
+    public Tokens.TokenDropperController? TokenDropper { get; set; }
     /// <summary>The group of the "ActionBar" object (the in-game buttons); its own canvas is on the same object.</summary>
     public Engine.UI.CanvasGroup? ActionBar { get; set; }
-    public Session.TimeScaleChanger? TimeScaleChanger { get; set; }
+    public Core.TimeScaleChanger? TimeScaleChanger { get; set; }
     public Engine.UI.Image? IntroBackground { get; set; }
-    public Session.PausePopupController? PausePopup { get; set; }
-    public Session.GameOverController? GameOverController { get; set; }
-    public Session.CanvasController? CanvasController { get; set; }
+    public Screens.PausePopupController? PausePopup { get; set; }
+    public Screens.GameOverController? GameOverController { get; set; }
+    public Screens.CanvasController? CanvasController { get; set; }
     public Engine.Rendering.Light? Sun { get; set; }
     public Ambience.DayNightController? DayNight { get; set; }
     public Ambience.FireController? Fire { get; set; }
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
+    /// <summary>The session the popups register with and read the pause and game over from (none in a tool scene).</summary>
+    public Core.IPopupHost? PopupHost { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }
     public Ui.Popups.LoadingPopupController? LoadingPopup { get; set; }
     public Ui.Popups.FullScreenPopupController? SettingsPopup { get; set; }
@@ -51,4 +55,27 @@ public sealed class GameSceneContext
     public Powers.PowerCanvasController? PowerCanvas { get; set; }
     /// <summary>The badge on the action bar's powers button.</summary>
     public Engine.Core.GameObject? PowersBubble { get; set; }
+
+    /// <summary>What the game manager drives in this load of the scene.</summary>
+    public Session.GameSceneParts SessionParts() => new()
+    {
+        run = Run,
+        dropperController = Dropper,
+        cameraController = CameraController,
+        dayNightController = DayNight,
+        pausePopupController = PausePopup,
+        gameOverScreen = GameOverController,
+        blackTransition = IntroBackground,
+        actionBarCanvasGroup = ActionBar,
+    };
+
+    /// <summary>What the autoplay bot plays with in this load of the scene.</summary>
+    public Autoplay.BotTargets BotTargets() => new()
+    {
+        dropper = Dropper,
+        gameOverScreen = GameOverController,
+        settings = SettingsPopup,
+        screenshot = ScreenShot,
+        powerCanvas = PowerCanvas,
+    };
 }

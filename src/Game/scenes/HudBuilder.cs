@@ -7,11 +7,13 @@ using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Drawing;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Hud;
 using Tamberlo.Powers;
 using Tamberlo.Session;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 using Translations;
-using Hud = Tamberlo.Scenes.Tuning.Hud;
+using HudTuning = Tamberlo.Scenes.Tuning.Hud;
 
 namespace Tamberlo.Scenes;
 
@@ -51,52 +53,46 @@ public static class HudBuilder
         ctx.AltitudeMarkers = CreateAltitudeMarkers(root);
         var wallet = CreateWallet(root, out var walletIcon);
         ctx.WalletDisplay = wallet;
-        var score = CreateScore(root);
+        var flights = UiFactory.CreateElement(root, "EarnedTokens");
+        var score = CreateScore(root, flights, walletIcon);
         ctx.ScoreDisplay = score;
         ctx.ActionBar = CreateActionBar(root, ctx);
         ctx.SpeedUpIcon = CreateSpeedUp(root);
-
-        var flights = UiFactory.CreateElement(root, "EarnedTokens");
-        flights.Stretch();
-        score.earnedTokenContainer = flights.Transform;
-        var from = score.scoreHolderTransform!;
-        score.earnedTokenPrefab = parent => CreateEarnedToken(parent, from, walletIcon);
+        // The flying tokens pass over the score and the action bar, on their way to the wallet.
+        flights.Transform.SetAsLastSibling();
 
         var dropper = new GameObject("TokenDropper");
         var tokens = new GameObject("Tokens");
-        var tokenDropper = dropper.AddComponent<TokenDropperController>();
-        tokenDropper.tokenContainer = tokens.Transform;
-        tokenDropper.tokenPrefab = TokenTemplates.Create;
+        var tokenDropper = dropper.AddComponent(new TokenDropperController { tokenContainer = tokens.Transform, tokenPrefab = TokenTemplates.Create });
         ctx.TokenDropper = tokenDropper;
     }
 
-    /// <summary>Takes the main and game-on cameras and the floor from the tower's part.</summary>
+    /// <summary>Takes the game under way, the main and game-on cameras, the dropper and the floor from the tower's part.</summary>
     public static void Wire(GameSceneContext ctx)
     {
         var markers = ctx.AltitudeMarkers!;
-        markers.currentGameAltitudeMarkerController.mainCamera = ctx.MainCamera;
-        markers.bestAltitudeMarkerController.mainCamera = ctx.MainCamera;
-        ctx.ScoreDisplay!.floorController = ctx.Floor;
-        var tokenDropper = ctx.TokenDropper!;
-        tokenDropper.mainCamera = ctx.MainCamera;
-        tokenDropper.mainVirtualCamera = ctx.GameOnCamera;
-        tokenDropper.floorController = ctx.Floor;
+        markers.Init(ctx.Run);
+        markers.currentGameAltitudeMarkerController.Init(ctx.MainCamera);
+        markers.bestAltitudeMarkerController.Init(ctx.MainCamera);
+        ctx.ScoreDisplay!.Init(ctx.Run, ctx.Floor);
+        ctx.SpeedUpIcon!.Init(ctx.Dropper);
+        ctx.TokenDropper!.Init(ctx.MainCamera, ctx.GameOnCamera, ctx.Floor);
     }
 
-    private static ScoreDisplayController CreateScore(Transform root)
+    private static ScoreDisplayController CreateScore(Transform root, RectTransform flights, RectTransform walletIcon)
     {
         var area = UiFactory.CreateElement(root, "Score");
-        area.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop), new Vector2(640, 210), new Vector2(0.5f, 1));
+        area.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop), new Vector2(640, 210), new Vector2(0.5f, 1));
 
-        var flash = UiFactory.CreateImage(area.Transform, "ThresholdImpact", Hud.ThresholdFlash.WithAlpha(0f), Glow.Value);
+        var flash = UiFactory.CreateImage(area.Transform, "ThresholdImpact", HudTuning.ThresholdFlash.WithAlpha(0f), Glow.Value);
         flash.RaycastTarget = false;
         flash.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(300, 300));
         flash.GameObject.SetActive(false);
 
-        var value = ShadowedText(area.Transform, "ScoreValue", "0", Hud.ScoreFontSize, Hud.Number, TextAlignment.Center, out var label);
+        var value = ShadowedText(area.Transform, "ScoreValue", "0", HudTuning.ScoreFontSize, HudTuning.Number, TextAlignment.Center, out var label);
         value.Stretch();
 
-        var icon = UiFactory.CreateImage(area.Transform, "HighscoreIcon", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        var icon = UiFactory.CreateImage(area.Transform, "HighscoreIcon", HudTuning.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 10), new Vector2(96, 96));
         icon.GameObject.AddComponent<BesideText>().Setup(label, 56f);
@@ -106,39 +102,43 @@ public static class HudBuilder
         var bubbles = CreateBubbles(root, out var bubbleText);
 
         var obj = area.GameObject;
-        var score = obj.AddComponent<ScoreDisplayController>();
-        score.scoreHolder = label;
-        score.scoreHolderTransform = value;
-        score.highscoreIcon = icon;
-        score.closeToHighscoreBubbles = bubbles;
-        score.closeToHighscoreBubbleScoreHolder = bubbleText;
-        score.thresholdImpactImage = flash;
-        score.thresholdReachedAudioSource = Sound(obj, SoundBank.Shared.Threshold);
-        score.removeBlockAudioSource = Sound(obj, SoundBank.Shared.BlockRemoved);
-        score.scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore);
-        return score;
+        flights.Stretch();
+        return obj.AddComponent(new ScoreDisplayController
+        {
+            scoreHolder = label,
+            scoreHolderTransform = value,
+            highscoreIcon = icon,
+            closeToHighscoreBubbles = bubbles,
+            closeToHighscoreBubbleScoreHolder = bubbleText,
+            thresholdImpactImage = flash,
+            thresholdReachedAudioSource = Sound(obj, SoundBank.Shared.Threshold),
+            removeBlockAudioSource = Sound(obj, SoundBank.Shared.BlockRemoved),
+            scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore),
+            earnedTokenContainer = flights.Transform,
+            earnedTokenPrefab = parent => CreateEarnedToken(parent, value, walletIcon),
+        });
     }
 
     private static GameObject CreateBubbles(Transform root, out Text text)
     {
         var group = UiFactory.CreateElement(root, "CloseToHighscoreBubbles");
-        group.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop - 200), new Vector2(560, 230), new Vector2(0.5f, 1));
+        group.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop - 200), new Vector2(560, 230), new Vector2(0.5f, 1));
 
         // Two small puffs lead from the score to the bubble, as a thought bubble does.
         var small = Bubble(group.Transform, "Puff", new Vector2(-70, -22), new Vector2(30, 30));
         var middle = Bubble(group.Transform, "Puff", new Vector2(-40, -62), new Vector2(46, 46));
         var main = UiFactory.CreateElement(group.Transform, "Bubble");
         main.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(440, 122), new Vector2(0.5f, 1));
-        var shadow = UiFactory.CreateImage(main.Transform, "Shadow", Hud.NumberShadow.WithAlpha(0.22f), null, 61);
+        var shadow = UiFactory.CreateImage(main.Transform, "Shadow", HudTuning.NumberShadow.WithAlpha(0.22f), null, 61);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Stretch(0, -8, 0, 8);
         var panel = UiFactory.CreateImage(main.Transform, "Panel", UiColors.White, null, 61);
         panel.RaycastTarget = false;
         panel.RectTransform.Stretch();
-        var trophy = UiFactory.CreateImage(panel.Transform, "Trophy", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        var trophy = UiFactory.CreateImage(panel.Transform, "Trophy", HudTuning.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
         trophy.RaycastTarget = false;
         trophy.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(78, 78));
-        text = UiFactory.CreateText(panel.Transform, "HighscoreValue", "", 54, Hud.Ink, TextAlignment.Center);
+        text = UiFactory.CreateText(panel.Transform, "HighscoreValue", "", 54, HudTuning.Ink, TextAlignment.Center);
         text.Bold = true;
         text.Wrap = false;
         text.AutoSize = true;
@@ -159,13 +159,13 @@ public static class HudBuilder
 
     private static WalletDisplayController CreateWallet(Transform root, out RectTransform icon)
     {
-        var panel = UiFactory.CreateImage(root, "Wallet", Hud.PanelInk, null, Hud.CornerRadius);
+        var panel = UiFactory.CreateImage(root, "Wallet", HudTuning.PanelInk, null, HudTuning.CornerRadius);
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(new Vector2(1, 1), new Vector2(-Hud.Margin, -Hud.Margin), new Vector2(290, 112));
+        panel.RectTransform.Place(new Vector2(1, 1), new Vector2(-HudTuning.Margin, -HudTuning.Margin), new Vector2(290, 112));
 
         icon = UiFactory.CreateElement(panel.Transform, "TokenIcon");
         icon.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(80, 80));
-        var wave = UiFactory.CreateImage(icon.Transform, "Wave", Hud.RecordGold, Ring.Value);
+        var wave = UiFactory.CreateImage(icon.Transform, "Wave", HudTuning.RecordGold, Ring.Value);
         wave.RaycastTarget = false;
         wave.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
         wave.Transform.LocalScale = Vector3.Zero;
@@ -174,29 +174,24 @@ public static class HudBuilder
         token.RaycastTarget = false;
         token.RectTransform.Stretch();
 
-        var amount = ShadowedText(panel.Transform, "Amount", "0", Hud.WalletFontSize, Hud.Number, TextAlignment.Center, out var label);
+        var amount = ShadowedText(panel.Transform, "Amount", "0", HudTuning.WalletFontSize, HudTuning.Number, TextAlignment.Center, out var label);
         amount.Stretch(112, 0, 20, 0);
 
         var obj = panel.GameObject;
         var source = Sound(obj, null);
-        var wallet = obj.AddComponent<WalletDisplayController>();
-        wallet.amountHolder = label;
-        wallet.amountHolderTransform = amount;
-        wallet.tokenIconHolder = icon;
-        wallet.waveRectTransform = wave.RectTransform;
-        wallet.waveImage = wave;
-        wallet.audioSource = source;
-        wallet.earnSound = SoundBank.Shared.Earn;
-        wallet.paySound = SoundBank.Shared.Pay;
-        return wallet;
+        return obj.AddComponent(new WalletDisplayController
+        {
+            amountHolder = label, amountHolderTransform = amount, tokenIconHolder = icon, waveRectTransform = wave.RectTransform,
+            waveImage = wave, audioSource = source, earnSound = SoundBank.Shared.Earn, paySound = SoundBank.Shared.Pay,
+        });
     }
 
     private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)
     {
         // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
         var bar = UiFactory.CreateElement(root, ActionBarName);
-        float height = Hud.ActionButtonSize * 4 + 24 * 3;
-        bar.Place(new Vector2(0, 1), new Vector2(Hud.Margin, -Hud.Margin), new Vector2(Hud.ActionButtonSize, height), new Vector2(0, 1));
+        float height = HudTuning.ActionButtonSize * 4 + 24 * 3;
+        bar.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin, -HudTuning.Margin), new Vector2(HudTuning.ActionButtonSize, height), new Vector2(0, 1));
         bar.GameObject.AddComponent<Canvas>();
         var group = bar.GameObject.AddComponent<CanvasGroup>();
         var layout = bar.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -220,8 +215,8 @@ public static class HudBuilder
     /// <summary>A dark rounded square with a white icon and the click feedback.</summary>
     private static Button ActionButton(Transform bar, string name, string icon)
     {
-        var face = UiFactory.CreateImage(bar, name, Hud.PanelInk, null, Hud.CornerRadius);
-        face.RectTransform.SizeDelta = new Vector2(Hud.ActionButtonSize, Hud.ActionButtonSize);
+        var face = UiFactory.CreateImage(bar, name, HudTuning.PanelInk, null, HudTuning.CornerRadius);
+        face.RectTransform.SizeDelta = new Vector2(HudTuning.ActionButtonSize, HudTuning.ActionButtonSize);
         var glyph = UiFactory.CreateImage(face.Transform, "Icon", UiColors.White, SpriteRegistry.Get(icon));
         glyph.RaycastTarget = false;
         glyph.PreserveAspect = true;
@@ -250,12 +245,13 @@ public static class HudBuilder
         var area = UiFactory.CreateElement(root, "AltitudeMarkers");
         area.Stretch();
         var current = CreateMarker(area.Transform, "CurrentAltitudeMarker", UiColors.White, automaticallyFade: true);
-        var best = CreateMarker(area.Transform, "BestAltitudeMarker", Hud.RecordGold, automaticallyFade: false);
-        var markers = area.GameObject.AddComponent<AltitudeMarkersController>();
-        markers.currentGameAltitudeMarkerController = current;
-        markers.bestAltitudeMarkerController = best;
-        markers.scoreAboveSoundEffectSource = Sound(area.GameObject, SoundBank.Shared.HighScore);
-        return markers;
+        var best = CreateMarker(area.Transform, "BestAltitudeMarker", HudTuning.RecordGold, automaticallyFade: false);
+        return area.GameObject.AddComponent(new AltitudeMarkersController
+        {
+            currentGameAltitudeMarkerController = current,
+            bestAltitudeMarkerController = best,
+            scoreAboveSoundEffectSource = Sound(area.GameObject, SoundBank.Shared.HighScore),
+        });
     }
 
     private static AltitudeMarkerController CreateMarker(Transform parent, string name, Vector4 color, bool automaticallyFade)
@@ -268,38 +264,39 @@ public static class HudBuilder
         marker.SizeDelta = new Vector2(0, 120);
         marker.AnchoredPosition = new Vector2(0, -200);
 
-        var line = UiFactory.CreateImage(marker.Transform, "Line", color.WithAlpha(Hud.FadedMarkerAlpha), null, 4);
+        var line = UiFactory.CreateImage(marker.Transform, "Line", color.WithAlpha(HudTuning.FadedMarkerAlpha), null, 4);
         line.RaycastTarget = false;
-        line.RectTransform.AnchorMin = new Vector2(Hud.MarkerLineStart, 0.5f);
+        line.RectTransform.AnchorMin = new Vector2(HudTuning.MarkerLineStart, 0.5f);
         line.RectTransform.AnchorMax = new Vector2(1, 0.5f);
-        line.RectTransform.SizeDelta = new Vector2(-Hud.Margin, 8);
-        line.RectTransform.AnchoredPosition = new Vector2(-Hud.Margin / 2, 0);
+        line.RectTransform.SizeDelta = new Vector2(-HudTuning.Margin, 8);
+        line.RectTransform.AnchoredPosition = new Vector2(-HudTuning.Margin / 2, 0);
 
         var valueGroup = UiFactory.CreateElement(marker.Transform, "Value");
-        valueGroup.Place(new Vector2(1, 0.5f), new Vector2(-Hud.Margin, 14), new Vector2(360, 76), new Vector2(1, 0));
+        valueGroup.Place(new Vector2(1, 0.5f), new Vector2(-HudTuning.Margin, 14), new Vector2(360, 76), new Vector2(1, 0));
         var group = valueGroup.GameObject.AddComponent<CanvasGroup>();
         var value = ShadowedText(valueGroup.Transform, "Altitude", "0m", 64, color, TextAlignment.Right, out var label);
         value.Stretch();
-        var icon = UiFactory.CreateImage(valueGroup.Transform, "HighscoreIcon", Hud.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
+        var icon = UiFactory.CreateImage(valueGroup.Transform, "HighscoreIcon", HudTuning.RecordGold, SpriteRegistry.Get(GameSprites.Trophy));
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(64, 64));
         icon.GameObject.AddComponent<BesideText>().Setup(label, -44f);
         icon.GameObject.SetActive(false);
 
-        var controller = marker.GameObject.AddComponent<AltitudeMarkerController>();
-        controller.markerLineImage = line;
-        controller.altitudeValueHolder = label;
-        controller.altitudeValueGroup = group;
-        controller.highscoreIcon = icon;
-        controller.automaticallyFade = automaticallyFade;
-        controller.startFadedOut = true;
-        controller.visibleTextAlpha = Hud.VisibleTextAlpha;
-        controller.fadedTextAlpha = Hud.FadedTextAlpha;
-        controller.visibleMarkerAlpha = Hud.VisibleMarkerAlpha;
-        controller.fadedMarkerAlpha = Hud.FadedMarkerAlpha;
-        controller.fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t);
-        controller.fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t);
-        return controller;
+        return marker.GameObject.AddComponent(new AltitudeMarkerController
+        {
+            markerLineImage = line,
+            altitudeValueHolder = label,
+            altitudeValueGroup = group,
+            highscoreIcon = icon,
+            automaticallyFade = automaticallyFade,
+            startFadedOut = true,
+            visibleTextAlpha = HudTuning.VisibleTextAlpha,
+            fadedTextAlpha = HudTuning.FadedTextAlpha,
+            visibleMarkerAlpha = HudTuning.VisibleMarkerAlpha,
+            fadedMarkerAlpha = HudTuning.FadedMarkerAlpha,
+            fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t),
+            fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t),
+        });
     }
 
     private static SpeedUpIconController CreateSpeedUp(Transform root)
@@ -308,36 +305,33 @@ public static class HudBuilder
         var holder = UiFactory.CreateElement(root, "SpeedUp");
         holder.Stretch();
 
-        var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", Hud.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
+        var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", HudTuning.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(1, 1), new Vector2(-Hud.Margin - 70, -Hud.Margin - 140), new Vector2(140, 140), new Vector2(0.5f, 1));
+        icon.RectTransform.Place(new Vector2(1, 1), new Vector2(-HudTuning.Margin - 70, -HudTuning.Margin - 140), new Vector2(140, 140), new Vector2(0.5f, 1));
         icon.GameObject.SetActive(false);
 
         var tip = UiFactory.CreateElement(holder.Transform, "SpeedProTip");
-        tip.Place(new Vector2(0.5f, 1), new Vector2(0, -Hud.ScoreTop - 230), new Vector2(940, 200), new Vector2(0.5f, 1));
-        var shadow = UiFactory.CreateImage(tip.Transform, "Shadow", Hud.NumberShadow.WithAlpha(0.22f), null, 48);
+        tip.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop - 230), new Vector2(940, 200), new Vector2(0.5f, 1));
+        var shadow = UiFactory.CreateImage(tip.Transform, "Shadow", HudTuning.NumberShadow.WithAlpha(0.22f), null, 48);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Stretch(0, -10, 0, 10);
         var panel = UiFactory.CreateImage(tip.Transform, "Panel", UiColors.White, null, 48);
         panel.RaycastTarget = false;
         panel.RectTransform.Stretch();
-        var badge = UiFactory.CreateImage(panel.Transform, "Badge", Hud.Accent, WidgetSprites.Circle);
+        var badge = UiFactory.CreateImage(panel.Transform, "Badge", HudTuning.Accent, WidgetSprites.Circle);
         badge.RaycastTarget = false;
         badge.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(132, 132));
         var glyph = UiFactory.CreateImage(badge.Transform, "Icon", UiColors.White, SpriteRegistry.Get(GameSprites.Speed));
         glyph.RaycastTarget = false;
         glyph.RectTransform.Stretch(22, 22, 22, 22);
-        var text = UiFactory.CreateText(panel.Transform, "Text", SpeedProTipText, 44, Hud.Ink, TextAlignment.Left);
+        var text = UiFactory.CreateText(panel.Transform, "Text", SpeedProTipText, 44, HudTuning.Ink, TextAlignment.Left);
         text.GameObject.AddComponent<Localized>().key = SpeedProTipText;
         text.LineSpacing = 1.1f;
         text.AutoSize = true;
         text.RectTransform.Stretch(196, 22, 40, 22);
         tip.GameObject.SetActive(false);
 
-        var controller = holder.GameObject.AddComponent<SpeedUpIconController>();
-        controller.speedUpIcon = icon;
-        controller.proTipRectTransform = tip;
-        return controller;
+        return holder.GameObject.AddComponent(new SpeedUpIconController { speedUpIcon = icon, proTipRectTransform = tip });
     }
 
     /// <summary>A token picture that flies from the score into the wallet and goes.</summary>
@@ -360,7 +354,7 @@ public static class HudBuilder
         var shadows = new List<Text>();
         foreach (var offset in new[] { new Vector2(0, -4), new Vector2(-3, -7), new Vector2(3, -7), new Vector2(0, -10) })
         {
-            var shadow = UiFactory.CreateText(holder.Transform, "Shadow", content, size, Hud.NumberShadow, alignment);
+            var shadow = UiFactory.CreateText(holder.Transform, "Shadow", content, size, HudTuning.NumberShadow, alignment);
             shadow.Bold = true;
             shadow.Wrap = false;
             shadow.RectTransform.Stretch(offset.X, offset.Y, -offset.X, -offset.Y);
@@ -475,7 +469,7 @@ public static class HudBuilder
                 var t = parts[i].Transform;
                 t.LocalScale = Vector3.Zero;
                 s.Insert(i * 0.12f, t.TweenLocalScale(1f, 0.4f).SetEase(Ease.OutBack));
-                s.Insert(0.5f + Hud.BubblesHoldSeconds + (parts.Length - 1 - i) * 0.08f, t.TweenLocalScale(0f, 0.25f).SetEase(Ease.InBack));
+                s.Insert(0.5f + HudTuning.BubblesHoldSeconds + (parts.Length - 1 - i) * 0.08f, t.TweenLocalScale(0f, 0.25f).SetEase(Ease.InBack));
             }
             var owner = GameObject;
             sequence = s.SetTarget(owner).OnComplete(() => owner.SetActive(false));
@@ -497,7 +491,7 @@ public static class HudBuilder
         protected override void Update()
         {
             elapsed += Engine.Timing.Time.UnscaledDeltaTime;
-            float t = MathF.Min(elapsed / Hud.EarnedTokenFlightSeconds, 1f);
+            float t = MathF.Min(elapsed / HudTuning.EarnedTokenFlightSeconds, 1f);
             var rt = GetComponent<RectTransform>()!;
             var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
             if (parent == null) return;

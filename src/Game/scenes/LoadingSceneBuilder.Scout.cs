@@ -11,7 +11,18 @@ public static partial class LoadingSceneBuilder
     /// <summary>The joints the scout's animation turns; every part hangs from one of them.</summary>
     private sealed class ScoutRig
     {
-        public required Transform Root, Hips, Torso, Head, ArmLeft, ArmRight, ThighLeft, ThighRight, ShinLeft, ShinRight, EyeLeft, EyeRight;
+        public required Transform Root { get; init; }
+        public required Transform Hips { get; init; }
+        public required Transform Torso { get; init; }
+        public required Transform Head { get; init; }
+        public required Transform ArmLeft { get; init; }
+        public required Transform ArmRight { get; init; }
+        public required Transform ThighLeft { get; init; }
+        public required Transform ThighRight { get; init; }
+        public required Transform ShinLeft { get; init; }
+        public required Transform ShinRight { get; init; }
+        public required Transform EyeLeft { get; init; }
+        public required Transform EyeRight { get; init; }
     }
 
     private static Material Paint(string hex, float smoothness = 0.3f) => new() { Color = Color.FromHex(hex), Smoothness = smoothness };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Assets.Meshes;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
@@ -8,6 +9,7 @@ using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Translations;
 using Look = Tamberlo.Scenes.Tuning.Session.Loading;
@@ -25,9 +27,12 @@ public static partial class LoadingSceneBuilder
 
     private const float StandingHips = 0.62f, SittingHips = 0.42f;
 
+    /// <summary>The campfire by the scout against the camp's, which is seen from much further away.</summary>
+    private const float LoadingFireScale = 0.45f;
+
     public static LoadingScreenController Build(EngineRuntime runtime)
     {
-        new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
+        new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
         BuildCamp(runtime.Random);
         var rig = BuildScout(new Vector3(0, 0, 0));
         var notes = BuildMusicNotes(rig.Torso);
@@ -36,11 +41,11 @@ public static partial class LoadingSceneBuilder
         var scout = rig.Root.GameObject.AddComponent<Animator>(a =>
             a.Controller = ScoutAnimation(rig, StandingHips, SittingHips, () => controller?.SwitchToGameScene()));
         var indicator = BuildInterface(() => controller!.StartSpeedingUp(), () => controller!.StopSpeedingUp());
-        controller = new GameObject("LoadingScreen").AddComponent<LoadingScreenController>(c =>
+        controller = new GameObject("LoadingScreen").AddComponent(new LoadingScreenController
         {
-            c.scoutAnimator = scout;
-            c.scoutMusicParticles = notes;
-            c.speedUpTimeController = indicator;
+            scoutAnimator = scout,
+            scoutMusicParticles = notes,
+            speedUpTimeController = indicator,
         });
         return controller;
     }
@@ -88,7 +93,8 @@ public static partial class LoadingSceneBuilder
         }
 
         BuildTent(new Vector3(-2.3f, 0, 3.4f));
-        BuildCampfire(new Vector3(1.05f, 0, -1.4f));
+        // The camp's own fire, smaller by the scout's tent, burning from the start.
+        CampfireBuilder.Build(null, new Vector3(1.05f, 0, -1.4f), new CampfireBuilder.Options { Scale = LoadingFireScale, StartLit = true });
 
         var leaves = new Material { Smoothness = 0.05f };
         var stone = new Material { Smoothness = 0.15f };
@@ -131,47 +137,6 @@ public static partial class LoadingSceneBuilder
         glow.Transform.Position = at + new Vector3(0, 0.5f, -0.9f);
     }
 
-    private static void BuildCampfire(Vector3 at)
-    {
-        var bark = new Material { Color = Color.FromHex("#6B4226"), Smoothness = 0.1f, Emission = new Color(0.3f, 0.1f, 0.02f) };
-        for (int i = 0; i < 3; i++)
-        {
-            var log = new GameObject("Fire log").AddComponent<MeshRenderer>();
-            log.Mesh = Primitives.Cylinder(0.07f, 0.7f, 8);
-            log.SharedMaterial = bark;
-            log.Transform.Position = at + new Vector3(0, 0.1f, 0);
-            log.Transform.Rotation = MathUtil.FromEuler(0, i * 60, 72);
-        }
-        var stones = new Material { Color = Color.FromHex("#8A8B90") };
-        for (int i = 0; i < 8; i++)
-        {
-            var s = new GameObject("Fire stone").AddComponent<MeshRenderer>();
-            s.Mesh = RockMesh.Create(0.1f, 40 + i);
-            s.SharedMaterial = stones;
-            float a = i * MathF.Tau / 8;
-            s.Transform.Position = at + new Vector3(MathF.Cos(a) * 0.45f, 0.04f, MathF.Sin(a) * 0.45f);
-        }
-        var fire = new GameObject("Fire").AddComponent<ParticleSystem>(p =>
-        {
-            p.Shape = ParticleShape.Cone(12, 0.16f);
-            p.EmissionRate = 40;
-            p.StartLifetime = new FloatRange(0.4f, 0.7f);
-            p.StartSpeed = new FloatRange(0.8f, 1.5f);
-            p.StartSize = new FloatRange(0.22f, 0.4f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFD166"), Color.FromHex("#FF8C42"));
-            p.ColorOverLifetime = new ColorGradient((0, Color.White), (0.5f, new Color(1, 0.55f, 0.25f, 0.9f)), (1, new Color(0.8f, 0.2f, 0.1f, 0)));
-            p.SizeOverLifetime = t => 1 - t * 0.7f;
-            p.Blend = BlendMode.Additive;
-            p.SimulationSpace = SimulationSpace.World;
-        });
-        fire.Transform.Position = at + new Vector3(0, 0.12f, 0);
-        var glow = new GameObject("Fire glow").AddComponent<MeshRenderer>();
-        glow.Mesh = Primitives.Sphere(0.32f, 16, 10);
-        glow.SharedMaterial = new Material(Shader.Unlit, "Fire glow") { Color = new Color(1f, 0.5f, 0.15f, 0.08f), Blend = BlendMode.Additive };
-        glow.CastShadows = false;
-        glow.Transform.Position = at + new Vector3(0, 0.3f, 0);
-    }
-
     /// <summary>Coloured notes rising from the ukulele and drifting away.</summary>
     private static ParticleSystem BuildMusicNotes(Transform torso)
     {
@@ -202,7 +167,7 @@ public static partial class LoadingSceneBuilder
         var canvas = UiFactory.CreateCanvas("LoadingCanvas");
         var area = UiFactory.CreateImage(canvas.Transform, "PressArea", UiColors.Clear);
         area.RectTransform.Stretch();
-        area.GameObject.AddComponent<HoldArea>(h => { h.pressed = press; h.released = release; });
+        area.GameObject.AddComponent(new HoldArea { pressed = press, released = release });
 
         var shadow = UiFactory.CreateText(canvas.Transform, "TitleShadow", "Tamberlo", 170, Style.Ink.WithAlpha(0.25f), TextAlignment.Center);
         shadow.Bold = true;
@@ -257,7 +222,9 @@ public static partial class LoadingSceneBuilder
     /// <summary>Hands a press and its release on this element to the loading screen.</summary>
     private sealed class HoldArea : Component, IPointerDownHandler, IPointerUpHandler
     {
-        public Action? pressed, released;
+        public Action? pressed { get; init; }
+
+        public Action? released { get; init; }
 
         public void OnPointerDown(PointerEventData eventData) => pressed?.Invoke();
 

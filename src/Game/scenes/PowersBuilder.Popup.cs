@@ -2,6 +2,7 @@ using System.Numerics;
 using Schema;
 using Tamberlo.Assets.Sounds;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
@@ -10,6 +11,7 @@ using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
 using Tamberlo.Powers;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 using P = Tamberlo.Scenes.Tuning.Powers;
 using Style = Tamberlo.Scenes.Tuning.Shell;
 
@@ -35,7 +37,7 @@ public static partial class PowersBuilder
         amount.Bold = true;
         amount.Wrap = false;
         amount.RectTransform.Stretch();
-        wallet.GameObject.AddComponent<WalletAmountLabel>(w => w.label = amount);
+        wallet.GameObject.AddComponent(new WalletAmountLabel { label = amount });
 
         var grid = ShellBuilder.Row(panel.Transform, "Items", P.ItemSize.Y * 2 + P.ItemGap, P.ItemSize.X * 2 + P.ItemGap);
         items = PowersManager.AllPowers.Select((id, i) => CreateItem(grid.Transform, id, i)).ToArray();
@@ -90,21 +92,21 @@ public static partial class PowersBuilder
             a.Controller = ItemStates(card.RectTransform, container.RectTransform);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        return card.GameObject.AddComponent<PowerItemController>(c =>
+        return card.GameObject.AddComponent(new PowerItemController
         {
-            c.powerId = id;
-            c.powerIconImage = icon;
-            c.powerIconContainerImage = container;
-            c.etiquetteImage = band;
-            c.powerLabelHolder = name;
-            c.powerSubtitleHolder = subtitle;
-            c.unlockPowerLabelHolder = price;
-            c.etiquetteCanvasGroup = bandGroup;
-            c.lockIcon = SpriteRegistry.Get(GameSprites.Lock);
-            c.lockedColor = P.LockedColor;
-            c.animator = animator;
-            c.audioSource = sound;
-            c.button = button;
+            powerId = id,
+            powerIconImage = icon,
+            powerIconContainerImage = container,
+            etiquetteImage = band,
+            powerLabelHolder = name,
+            powerSubtitleHolder = subtitle,
+            unlockPowerLabelHolder = price,
+            etiquetteCanvasGroup = bandGroup,
+            lockIcon = SpriteRegistry.Get(GameSprites.Lock),
+            lockedColor = P.LockedColor,
+            animator = animator,
+            audioSource = sound,
+            button = button,
         });
     }
 
@@ -161,11 +163,7 @@ public static partial class PowersBuilder
             a.KeepStateOnDisable = true;
         });
         strip.RectTransform.AnchoredPosition = new Vector2(0, -400);
-        controller = strip.GameObject.AddComponent<PowerSnackbarsController>(c =>
-        {
-            c.animator = animator;
-            c.unlockTextHolder = text;
-        });
+        controller = strip.GameObject.AddComponent(new PowerSnackbarsController { animator = animator, unlockTextHolder = text });
         return controller;
     }
 
@@ -189,9 +187,10 @@ public static partial class PowersBuilder
 
     /// <summary>
     /// The popup that presents a power just unlocked: a card in the power's colour with a big icon, the name, how to
-    /// use it and the button that closes it. Made under <paramref name="parent"/> (the popup canvas) for each unlock.
+    /// use it and the button that closes it. Made under <paramref name="parent"/> (the popup canvas) for each unlock,
+    /// it joins <paramref name="host"/>'s open-popup list.
     /// </summary>
-    private static UnlockPowerPopupController CreateUnlockPopup(Transform? parent)
+    private static UnlockPowerPopupController CreateUnlockPopup(Transform? parent, IPopupHost? host)
     {
         var root = new GameObject("UnlockPowerPopup", parent).AddComponent<RectTransform>();
         root.Stretch();
@@ -238,13 +237,14 @@ public static partial class PowersBuilder
             a.Controller = UnlockPopupStates(group, card.RectTransform, badge.RectTransform);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        popup = root.GameObject.AddComponent<UnlockPowerPopupController>(c =>
+        popup = root.GameObject.AddComponent(new UnlockPowerPopupController
         {
-            c.animator = animator;
-            c.backgroundImage = card;
-            c.powerNameHolder = name;
-            c.powerIconHolder = icon;
-            c.powerLongDescHolder = desc;
+            animator = animator,
+            backgroundImage = card,
+            powerNameHolder = name,
+            powerIconHolder = icon,
+            powerLongDescHolder = desc,
+            popupHost = host,
         });
         return popup;
     }

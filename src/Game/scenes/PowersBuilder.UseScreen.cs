@@ -16,12 +16,15 @@ public static partial class PowersBuilder
     /// <summary>What the power screen hands the controller.</summary>
     private sealed class UseParts
     {
-        public required Image Border, Strip;
-        public required Text Explanations, Price;
-        public required Button Validate, Cancel;
-        public required PointerClickTrigger TapSurface;
-        public required BlockSelectionPopupController Selection;
-        public required List<BlockSelectionButtonController> KindButtons;
+        public required Image Border { get; init; }
+        public required Image Strip { get; init; }
+        public required Text Explanations { get; init; }
+        public required Text Price { get; init; }
+        public required Button Validate { get; init; }
+        public required Button Cancel { get; init; }
+        public required PointerClickTrigger TapSurface { get; init; }
+        public required BlockSelectionPopupController Selection { get; init; }
+        public required IReadOnlyList<BlockSelectionButtonController> KindButtons { get; init; }
     }
 
     /// <summary>A rounded frame with a soft inner glow, sliced so it hugs any screen.</summary>
@@ -149,12 +152,7 @@ public static partial class PowersBuilder
             pupil.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -eye * 0.08f), new Vector2(eye * 0.5f, eye * 0.5f));
         }
 
-        var controller = card.GameObject.AddComponent<BlockSelectionButtonController>(b =>
-        {
-            b.blockPrefab = kind;
-            b.selectionHighlighter = highlight;
-            b.rectTransform = card.RectTransform;
-        });
+        var controller = card.GameObject.AddComponent(new BlockSelectionButtonController { blockPrefab = kind, selectionHighlighter = highlight });
         button.OnClick.AddListener(controller.OnButtonClick);
         return controller;
     }

@@ -46,26 +46,29 @@ public static partial class PowersBuilder
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
         animator.Enabled = false;
-        canvas.GameObject.AddComponent<HoldFrozenWorld>(h => h.animator = animator);
-        var controller = canvas.GameObject.AddComponent<PowerCanvasController>(c =>
+        canvas.GameObject.AddComponent(new HoldFrozenWorld { animator = animator });
+        var controller = canvas.GameObject.AddComponent(new PowerCanvasController
         {
-            c.animator = animator;
-            c.canvas = canvas;
-            c.powerActivatedUIBorder = parts.Border;
-            c.explanationSnackbarImage = parts.Strip;
-            c.explanationsHolder = parts.Explanations;
-            c.priceHolder = parts.Price;
-            c.blockSelectionAudiosource = tap;
-            c.audioMixerSnaphsotPause = mix.Pause;
-            c.audioMixerSnaphsotResume = mix.GameOn;
-            c.powerSnackbarsController = snackbar;
-            c.blockSelectionPopup = parts.Selection;
-            c.validateButton = parts.Validate;
-            c.clickTrigger = parts.TapSurface;
-            c.fingerPopupPrefab = at => ShellBuilder.CreateFingerHint(canvas.Transform, at, "");
+            animator = animator,
+            canvas = canvas,
+            powerActivatedUIBorder = parts.Border,
+            explanationSnackbarImage = parts.Strip,
+            explanationsHolder = parts.Explanations,
+            priceHolder = parts.Price,
+            blockSelectionAudiosource = tap,
+            audioMixerSnaphsotPause = mix.Pause,
+            audioMixerSnaphsotResume = mix.GameOn,
+            powerSnackbarsController = snackbar,
+            blockSelectionPopup = parts.Selection,
+            validateButton = parts.Validate,
+            clickTrigger = parts.TapSurface,
+            // The hint starts on the powers canvas, where the finger is, and moves onto the popup canvas.
+            fingerPopupPrefab = at => ShellBuilder.CreateFingerHint(canvas.Transform, at, "", ctx.PopupCanvas?.Transform),
+            findBlocks = () => GameObject.FindGameObjectsWithTag(BlockController.BlockTag),
+            popupHost = ctx.PopupHost,
         });
-        parts.Selection.powerCanvasController = controller;
-        foreach (var button in parts.KindButtons) button.powerCanvasController = controller;
+        parts.Selection.Init(controller);
+        foreach (var button in parts.KindButtons) button.Init(controller);
         WireButtons(controller, items, parts, close);
         ctx.PowerCanvas = controller;
 
@@ -74,17 +77,15 @@ public static partial class PowersBuilder
         RenderLayers.SetLook(PowerCanvasController.UntargetableLayer, LayerLook.Dimmed(P.DimmedFactor));
         RenderLayers.SetLook(BlockController.SelectedBlockLayer, LayerLook.Highlight(P.SelectedGlow));
 
-        if (PowersManager.HasInstance) PowersManager.Instance.unlockPopupPrefab = CreateUnlockPopup;
+        PowersManager.Current?.Init(() => CreateUnlockPopup(ctx.PopupCanvas?.Transform, ctx.PopupHost));
     }
 
     /// <summary>Takes the dropper, the cameras and the powers button's badge.</summary>
     public static void Wire(GameSceneContext ctx)
     {
         var c = ctx.PowerCanvas!;
-        c.dropperController = ctx.Dropper;
-        c.cameraController = ctx.CameraController;
-        c.mainCamera = ctx.MainCamera;
-        c.powerNotificationBubble = ctx.PowersBubble;
+        c.Init(ctx.Dropper, ctx.CameraController, ctx.MainCamera, ctx.PowersBubble);
+        foreach (var item in c.GameObject.GetComponentsInChildren<PowerItemController>(includeInactive: true)) item.Init(ctx.Dropper);
     }
 
     /// <summary>
@@ -148,7 +149,7 @@ public static partial class PowersBuilder
     /// </summary>
     private sealed class HoldFrozenWorld : Component
     {
-        public Animator? animator;
+        public Animator? animator { get; init; }
         private RenderSystem? render;
 
         protected override void Start() => render = Engine.EngineRuntime.Current.GetSystem<RenderSystem>();

@@ -8,6 +8,7 @@ using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Engine.UI.Typography;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Style = Tamberlo.Scenes.Tuning.Session;
 
@@ -18,7 +19,7 @@ public static partial class ScreensBuilder
     private sealed record GameOverParts(Canvas Canvas, Image Veil, RectTransform Panel, CanvasGroup PanelGroup,
         RectTransform Record, CanvasGroup RecordGroup);
 
-    private static (GameOverController, CanvasController) CreateGameOverScreen()
+    private static (GameOverController, CanvasController) CreateGameOverScreen(Run.GameRun run)
     {
         var canvas = ScreenCanvas("GameOverScreen", Style.GameOverSortOrder, out var veil);
         var panel = Panel(canvas.Transform, "Panel", 40);
@@ -46,24 +47,25 @@ public static partial class ScreensBuilder
             a.Controller = PanelAnimation(parts);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        controller = canvas.GameObject.AddComponent<GameOverController>(c =>
+        controller = canvas.GameObject.AddComponent(new GameOverController
         {
-            c.rectTransform = panel;
-            c.canvas = canvas;
-            c.canvasGroup = group;
-            c.backgroundImage = veil;
-            c.currentBlockCountHolder = blocks;
-            c.currentAltitudeHolder = altitude;
-            c.highscoreAnimationController = celebration;
-            c.highscoresSectionController = bests;
-            c.continueGameButton = continueButton;
-            c.animator = animator;
+            run = run,
+            rectTransform = panel,
+            canvas = canvas,
+            canvasGroup = group,
+            backgroundImage = veil,
+            currentBlockCountHolder = blocks,
+            currentAltitudeHolder = altitude,
+            highscoreAnimationController = celebration,
+            highscoresSectionController = bests,
+            continueGameButton = continueButton,
+            animator = animator,
         });
-        var canvasController = canvas.GameObject.AddComponent<CanvasController>(c =>
+        var canvasController = canvas.GameObject.AddComponent(new CanvasController
         {
-            c.animator = animator;
-            c.gameOverController = controller;
-            c.highscoreAnimationController = celebration;
+            animator = animator,
+            gameOverController = controller,
+            highscoreAnimationController = celebration,
         });
         return (controller, canvasController);
     }
@@ -79,7 +81,7 @@ public static partial class ScreensBuilder
         var rays = UiFactory.CreateImage(r, "Rays", Style.Gold.WithAlpha(0.5f), Sunburst.Value);
         rays.RaycastTarget = false;
         rays.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -360), new Vector2(1100, 1100), new Vector2(0.5f, 0.5f));
-        rays.GameObject.AddComponent<Spin>(s => s.degreesPerSecond = 18);
+        rays.GameObject.AddComponent(new Spin { degreesPerSecond = 18 });
         var trophy = UiFactory.CreateImage(r, "Trophy", Style.Gold, SpriteRegistry.Get(GameSprites.Trophy));
         trophy.RaycastTarget = false;
         trophy.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 420), new Vector2(0.5f, 1));
@@ -99,12 +101,12 @@ public static partial class ScreensBuilder
         var yeah = IconButton(r, "Acknowledge", T("Yeah!"), GameSprites.Check, Style.Primary, UiColors.White, new Vector2(560, 150), acknowledge);
         yeah.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(560, 150), new Vector2(0.5f, 0));
 
-        var celebration = root.GameObject.AddComponent<HighscoreAnimationController>(h =>
+        var celebration = root.GameObject.AddComponent(new HighscoreAnimationController
         {
-            h.highscoreValueHolder = value;
-            h.highscoreLabelHolder = label;
-            h.highscoreSentenceHolder = sentence;
-            h.secondWinSongForDoubleWin = Sound(root.GameObject, SoundBank.Shared.HighScore, 1.26f);
+            highscoreValueHolder = value,
+            highscoreLabelHolder = label,
+            highscoreSentenceHolder = sentence,
+            secondWinSongForDoubleWin = Sound(root.GameObject, SoundBank.Shared.HighScore, 1.26f),
         });
         value.GameObject.AddComponent<PunchOnChange>();
         root.GameObject.SetActive(false);

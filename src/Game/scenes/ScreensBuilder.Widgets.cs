@@ -119,10 +119,6 @@ public static partial class ScreensBuilder
         altitude.Bold = true;
         altitude.Wrap = false;
         altitude.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -50), new Vector2(330, 140), new Vector2(0, 1));
-        return section.GameObject.AddComponent<Social.HighscoresSectionController>(h =>
-        {
-            h.maxBlockCountHolder = blocks;
-            h.maxAltitudeHolder = altitude;
-        });
+        return section.GameObject.AddComponent(new Social.HighscoresSectionController { maxBlockCountHolder = blocks, maxAltitudeHolder = altitude });
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.UI;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 using Style = Tamberlo.Scenes.Tuning.Session;
 
@@ -15,9 +17,9 @@ public static partial class ScreensBuilder
 {
     public static void Create(GameSceneContext ctx)
     {
-        ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>(t => t.mixer = Engine.Audio.AudioSystem.Current.Mixer);
-        ctx.PausePopup = CreatePauseScreen();
-        var (gameOver, canvasController) = CreateGameOverScreen();
+        ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
+        ctx.PausePopup = CreatePauseScreen(ctx.Run);
+        var (gameOver, canvasController) = CreateGameOverScreen(ctx.Run);
         ctx.GameOverController = gameOver;
         ctx.CanvasController = canvasController;
         ctx.IntroBackground = CreateFade();
@@ -36,7 +38,7 @@ public static partial class ScreensBuilder
         return black;
     }
 
-    private static PausePopupController CreatePauseScreen()
+    private static PausePopupController CreatePauseScreen(Run.GameRun run)
     {
         var canvas = ScreenCanvas("PauseScreen", Style.PauseSortOrder, out var veil);
         veil.GameObject.SetActive(false);
@@ -56,16 +58,17 @@ public static partial class ScreensBuilder
         var raycaster = canvas.GetComponent<GraphicRaycaster>()!;
         raycaster.Enabled = false;
         canvas.Enabled = false;
-        return canvas.GameObject.AddComponent<PausePopupController>(c =>
+        return canvas.GameObject.AddComponent(new PausePopupController
         {
-            c.rectTransform = panel;
-            c.canvas = canvas;
-            c.canvasGroup = group;
-            c.raycaster = raycaster;
-            c.darkBackgroundImage = veil;
-            c.currentBlockCountHolder = blocks;
-            c.currentAltitudeHolder = altitude;
-            c.highscoresSectionController = bests;
+            run = run,
+            rectTransform = panel,
+            canvas = canvas,
+            canvasGroup = group,
+            raycaster = raycaster,
+            darkBackgroundImage = veil,
+            currentBlockCountHolder = blocks,
+            currentAltitudeHolder = altitude,
+            highscoresSectionController = bests,
         });
     }
 }

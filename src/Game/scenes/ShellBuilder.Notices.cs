@@ -26,14 +26,14 @@ public static partial class ShellBuilder
         text.MinFontSize = 26;
         text.RectTransform.Stretch(44, 14, 44, 14);
 
-        var snackbar = canvas.GameObject.AddComponent<SnackbarController>(s =>
+        var snackbar = canvas.GameObject.AddComponent(new SnackbarController
         {
-            s.textHolder = text;
-            s.snackbarImage = strip;
-            s.rectTransform = slider;
-            s.canvas = canvas;
-            s.errorColor = Style.ErrorColor;
-            s.successColor = Style.SuccessColor;
+            textHolder = text,
+            snackbarImage = strip,
+            rectTransform = slider,
+            canvas = canvas,
+            errorColor = Style.ErrorColor,
+            successColor = Style.SuccessColor,
         });
         strip.GameObject.AddComponent<PointerClickTrigger>().OnClick.AddListener(_ => snackbar.OnSnackbarTap());
         return snackbar;
@@ -76,10 +76,6 @@ public static partial class ShellBuilder
             a.Controller = states;
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        return canvas.GameObject.AddComponent<LoadingPopupController>(l =>
-        {
-            l.loadingWheel = wheel.Transform;
-            l.animator = animator;
-        });
+        return canvas.GameObject.AddComponent(new LoadingPopupController { loadingWheel = wheel.Transform, animator = animator });
     }
 }

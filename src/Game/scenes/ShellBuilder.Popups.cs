@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
@@ -14,9 +15,10 @@ public static partial class ShellBuilder
     /// <summary>
     /// A full-screen popup in the game's style: a veil over the game, a rounded white panel with its title and a
     /// close button. Callers fill <paramref name="body"/> (its rows stack from the top, the panel follows their
-    /// height) and call <see cref="FullScreenPopupController.Show()"/>; the popup starts hidden.
+    /// height) and call <see cref="FullScreenPopupController.Show()"/>; the popup starts hidden. It joins
+    /// <paramref name="popupHost"/>'s open-popup list while shown.
     /// </summary>
-    public static FullScreenPopupController CreateFullScreenPopup(string name, string title, out RectTransform body,
+    public static FullScreenPopupController CreateFullScreenPopup(string name, string title, IPopupHost? popupHost, out RectTransform body,
         int sortOrder = Style.FullScreenPopupSortOrder, bool isFirstLevel = true)
     {
         var canvas = ScreenCanvas(name, sortOrder, out var group, out var raycaster);
@@ -25,15 +27,16 @@ public static partial class ShellBuilder
         Title(panel.Transform, title, 600);
         body = panel;
         var mix = GameMixOrNull();
-        var popup = canvas.GameObject.AddComponent<FullScreenPopupController>(p =>
+        var popup = canvas.GameObject.AddComponent(new FullScreenPopupController
         {
-            p.rectTransform = panel;
-            p.canvas = canvas;
-            p.canvasGroup = group;
-            p.raycaster = raycaster;
-            p.isFirstLevel = isFirstLevel;
-            p.pauseMixerSnaphsot = mix?.Pause;
-            p.gameOnMixerShapshot = mix?.GameOn;
+            rectTransform = panel,
+            canvas = canvas,
+            canvasGroup = group,
+            raycaster = raycaster,
+            isFirstLevel = isFirstLevel,
+            pauseMixerSnaphsot = mix?.Pause,
+            gameOnMixerShapshot = mix?.GameOn,
+            popupHost = popupHost,
         });
         var close = RoundButton(decor, "Close", GameSprites.Close, Style.Secondary, Style.Ink, 104, popup.Hide);
         close.RectTransform.Place(new Vector2(1, 1), new Vector2(-36, -36), new Vector2(104, 104));
@@ -42,12 +45,15 @@ public static partial class ShellBuilder
 
     /// <summary>
     /// A dialog in the game's style: a round badge over the panel (painted red for a dangerous action, holding the
-    /// content picture), a title, a text, a list place and the validation button, with a close button. It shows as
-    /// soon as it is made; fill it with <see cref="SmallPopupController.Init"/>.
+    /// content picture), a title, a text, a list place and the validation button, with a close button. It is made on
+    /// <paramref name="popupCanvas"/> (the scene's "Canvas"), joins <paramref name="popupHost"/>'s open-popup list and
+    /// shows as soon as it is made; fill it with <see cref="SmallPopupController.Init"/>. A dialog that must be answered
+    /// has <paramref name="canBeHidden"/> false; one kept for later has <paramref name="shouldDestroyOnHide"/> false.
     /// </summary>
-    public static SmallPopupController CreateSmallPopup(string name = "SmallPopup", string? icon = null, Transform? parent = null)
+    public static SmallPopupController CreateSmallPopup(Transform? popupCanvas, IPopupHost? popupHost, string name = "SmallPopup", string? icon = null,
+        bool canBeHidden = true, bool shouldDestroyOnHide = true)
     {
-        var root = new GameObject(name, parent ?? PopupCanvas.Find()).AddComponent<RectTransform>();
+        var root = new GameObject(name, popupCanvas).AddComponent<RectTransform>();
         root.Stretch();
         var canvas = root.GameObject.AddComponent<Canvas>();
         var group = root.GameObject.AddComponent<CanvasGroup>();
@@ -79,29 +85,34 @@ public static partial class ShellBuilder
         var close = RoundButton(decor, "Close", GameSprites.Close, Style.Secondary, Style.Ink, 96, () => popup?.Hide());
         close.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), new Vector2(96, 96));
 
-        popup = root.GameObject.AddComponent<SmallPopupController>(p =>
+        popup = root.GameObject.AddComponent(new SmallPopupController
         {
-            p.rectTransform = panel;
-            p.canvas = canvas;
-            p.canvasGroup = group;
-            p.titleHolder = title;
-            p.contentTextHolder = content;
-            p.validationButtonTextHolder = validateLabel;
-            p.backgroundImage = badge;
-            p.dangerColor = Style.DangerColor;
-            p.validationButton = validate;
-            p.contentImage = picture;
-            p.backdropImage = backdrop;
-            p.contentContainer = list;
+            rectTransform = panel,
+            canvas = canvas,
+            canvasGroup = group,
+            titleHolder = title,
+            contentTextHolder = content,
+            validationButtonTextHolder = validateLabel,
+            backgroundImage = badge,
+            dangerColor = Style.DangerColor,
+            validationButton = validate,
+            contentImage = picture,
+            backdropImage = backdrop,
+            contentContainer = list,
+            canBeHidden = canBeHidden,
+            shouldDestroyOnHide = shouldDestroyOnHide,
+            popupCanvas = popupCanvas,
+            popupHost = popupHost,
         });
         return popup;
     }
 
     /// <summary>
     /// A short hint over every screen at a screen point (pixels from the top-left), such as "Not enough tokens!"
-    /// where the player tapped. It pops up, drifts upwards and goes away by itself, in real time.
+    /// where the player tapped. It pops up, drifts upwards and goes away by itself, in real time. Made under
+    /// <paramref name="parent"/>, it moves onto <paramref name="popupCanvas"/> when it starts, where it stays.
     /// </summary>
-    public static FingerPopupController CreateFingerHint(Transform parent, Vector2 screenPosition, string text)
+    public static FingerPopupController CreateFingerHint(Transform parent, Vector2 screenPosition, string text, Transform? popupCanvas)
     {
         var bubble = UiFactory.CreateImage(parent, "FingerHint", Style.Ink.WithAlpha(0.92f), null, 44);
         bubble.RaycastTarget = false;
@@ -115,7 +126,7 @@ public static partial class ShellBuilder
         var width = Math.Clamp(label.GetPreferredSize().X + 72, 200, 900);
         bubble.RectTransform.SizeDelta = new Vector2(width, 104);
         var group = bubble.GameObject.AddComponent<CanvasGroup>();
-        var hint = bubble.GameObject.AddComponent<FingerPopupController>(f => f.textHolder = label);
+        var hint = bubble.GameObject.AddComponent(new FingerPopupController { textHolder = label, popupCanvas = popupCanvas ?? parent });
 
         bubble.Transform.LocalScale = new Vector3(0.6f);
         var rect = bubble.RectTransform;

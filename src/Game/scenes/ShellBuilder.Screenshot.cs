@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
@@ -15,15 +16,16 @@ namespace Tamberlo.Scenes;
 public static partial class ShellBuilder
 {
     /// <summary>The screenshot taker, with the logo it shows in the picture and the preview it opens.</summary>
-    private static ScreenShotController CreateScreenshot(SnackbarController snackbar)
+    private static ScreenShotController CreateScreenshot(SnackbarController snackbar, IPopupHost? host, Services services)
     {
         var logo = CreateLogo();
-        var preview = CreatePreview(snackbar);
+        var preview = CreatePreview(snackbar, host, services);
         var taker = new GameObject(nameof(ScreenShotController));
-        return taker.AddComponent<ScreenShotController>(s =>
+        return taker.AddComponent(new ScreenShotController
         {
-            s.tamberloLogo = logo;
-            s.screenShotSharingObject = preview.GameObject;
+            tamberloLogo = logo,
+            screenShotSharingObject = preview.GameObject,
+            capture = services.ScreenCapture,
         });
     }
 
@@ -58,7 +60,7 @@ public static partial class ShellBuilder
     }
 
     /// <summary>The preview: the picture in a tilted white frame, share and save below, close in the corner.</summary>
-    private static ScreenShotSharingController CreatePreview(SnackbarController snackbar)
+    private static ScreenShotSharingController CreatePreview(SnackbarController snackbar, IPopupHost? host, Services services)
     {
         var canvas = UiFactory.CreateCanvas("ScreenShotSharing", Style.PreviewSortOrder);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
@@ -103,16 +105,19 @@ public static partial class ShellBuilder
             a.Controller = SaveButtonStates(save, saveIcon);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        sharing = canvas.GameObject.AddComponent<ScreenShotSharingController>(s =>
+        sharing = canvas.GameObject.AddComponent(new ScreenShotSharingController
         {
-            s.screenshotContainerRectTransform = frame.RectTransform;
-            s.imageHolder = picture;
-            s.animator = animator;
-            s.saveButtonAnimator = saveAnimator;
-            s.gameOnSnapshot = mix?.GameOn;
-            s.gameOverSnapshot = mix?.GameOver;
-            s.snackbar = snackbar;
-            s.maxPictureSize = new Vector2(620, 1060);
+            screenshotContainerRectTransform = frame.RectTransform,
+            imageHolder = picture,
+            animator = animator,
+            saveButtonAnimator = saveAnimator,
+            gameOnSnapshot = mix?.GameOn,
+            gameOverSnapshot = mix?.GameOver,
+            snackbar = snackbar,
+            maxPictureSize = new Vector2(620, 1060),
+            popupHost = host,
+            galleryRoot = services.GalleryRoot ?? (() => PicturesFolder.Resolve()),
+            openWithDesktop = services.OpenWithDesktop ?? Engine.Platform.DeviceInfo.OpenWithDesktop,
         });
         canvas.GameObject.SetActive(false);
         return sharing;

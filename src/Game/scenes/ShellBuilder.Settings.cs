@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamberlo.Assets.Sprites;
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
@@ -10,7 +11,6 @@ using Tamberlo.Engine.UI.Typography;
 using Tamberlo.Ui.Popups;
 using Tamberlo.Ui.Settings;
 using Style = Tamberlo.Scenes.Tuning.Shell;
-using Tamberlo.Session;
 
 namespace Tamberlo.Scenes;
 
@@ -22,9 +22,9 @@ public static partial class ShellBuilder
         "By playing you accept the <link=\"{0}\"><u><color=#2A7FD4>terms of use</color></u></link> and the <link=\"{1}\"><u><color=#2A7FD4>privacy policy</color></u></link>.";
 
     /// <summary>The settings screen: the two volumes, the way to the legal text, and the game's version.</summary>
-    private static FullScreenPopupController CreateSettings(LegalPopupController legal)
+    private static FullScreenPopupController CreateSettings(LegalPopupController legal, IPopupHost? host)
     {
-        var popup = CreateFullScreenPopup("SettingsPopup", T("Settings"), out var body);
+        var popup = CreateFullScreenPopup("SettingsPopup", T("Settings"), host, out var body);
         var mixer = AudioSystem.Current.Mixer;
         VolumeRow(body.Transform, "MusicVolume", T("Music"), GameSprites.Music, ExposedAudioParameters.musicVolume, mixer);
         VolumeRow(body.Transform, "EffectsVolume", T("Effects"), GameSprites.Sound, ExposedAudioParameters.effectsVolume, mixer);
@@ -58,16 +58,11 @@ public static partial class ShellBuilder
 
         var slider = UiFactory.CreateSlider(row.Transform, "Slider", Style.MinimumVolume, 1f, 1f, Style.Secondary, Style.Primary, Style.PrimaryDark);
         slider.RectTransform.Place(new Vector2(0, 0), new Vector2(146, 10), new Vector2(600, 84), new Vector2(0, 0));
-        row.GameObject.AddComponent<SoundLevelSettingController>(c =>
-        {
-            c.mixer = mixer;
-            c.exposedParameterName = parameter;
-            c.slider = slider;
-        });
+        row.GameObject.AddComponent(new SoundLevelSettingController { mixer = mixer, exposedParameterName = parameter, slider = slider });
     }
 
     /// <summary>The legal popup over the settings: the text with its links, the consent checkmark and a close button.</summary>
-    private static LegalPopupController CreateLegal()
+    private static LegalPopupController CreateLegal(IPopupHost? host)
     {
         var canvas = ScreenCanvas("LegalPopup", Style.LegalSortOrder, out var group, out var raycaster);
         Veil(canvas.Transform, Style.VeilAlpha);
@@ -92,12 +87,7 @@ public static partial class ShellBuilder
             a.Controller = LegalStates(canvas, group, raycaster, panel);
             a.UpdateMode = AnimatorUpdateMode.Unscaled;
         });
-        legal = canvas.GameObject.AddComponent<LegalPopupController>(l =>
-        {
-            l.animator = animator;
-            l.text = text;
-            l.consentToggle = toggle;
-        });
+        legal = canvas.GameObject.AddComponent(new LegalPopupController { animator = animator, text = text, consentToggle = toggle, popupHost = host });
         return legal;
     }
 

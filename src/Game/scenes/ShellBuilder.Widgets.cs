@@ -134,10 +134,7 @@ public static partial class ShellBuilder
         var source = button.GameObject.AddComponent<AudioSource>();
         source.Clip = SoundBank.Shared.ButtonClick;
         source.OutputGroup = AudioSystem.Current.Mixer.Effects;
-        var feedback = button.GameObject.AddComponent<ButtonFeedbackController>();
-        feedback.wave = wave.GameObject;
-        feedback.waveImage = wave;
-        feedback.audioSource = source;
+        var feedback = button.GameObject.AddComponent(new ButtonFeedbackController { wave = wave.GameObject, waveImage = wave, audioSource = source });
         button.OnClick.AddListener(() =>
         {
             feedback.TriggerButtonFeedback();

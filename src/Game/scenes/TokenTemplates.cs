@@ -5,8 +5,8 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
-using Tamberlo.Powers;
-using Hud = Tamberlo.Scenes.Tuning.Hud;
+using Tamberlo.Tokens;
+using HudTuning = Tamberlo.Scenes.Tuning.Hud;
 
 namespace Tamberlo.Scenes;
 
@@ -32,7 +32,7 @@ public static class TokenTemplates
     {
         var root = new GameObject("Token", parent);
         var trigger = root.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(Hud.TokenTriggerSize);
+        trigger.Size = new Vector3(HudTuning.TokenTriggerSize);
         trigger.IsTrigger = true;
 
         var coin = new GameObject("Coin", root.Transform);
@@ -70,10 +70,7 @@ public static class TokenTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = Animation.Value;
 
-        var token = root.AddComponent<TokenController>();
-        token.particles = sparks;
-        token.animator = animator;
-        token.audioSource = sound;
+        root.AddComponent(new TokenController { particles = sparks, animator = animator, audioSource = sound });
         return root;
     }
 
@@ -81,7 +78,7 @@ public static class TokenTemplates
     private static AnimatorController BuildAnimation()
     {
         var controller = new AnimatorController("Token").AddTrigger(TokenController.GetTrigger);
-        var idle = controller.AddState("Idle", new AnimationClip(Hud.TokenSpinSeconds, true, (a, t, _) => PoseCoin(a, t * 360f, 0.18f * MathF.Sin(t * MathF.Tau), 1f)));
+        var idle = controller.AddState("Idle", new AnimationClip(HudTuning.TokenSpinSeconds, true, (a, t, _) => PoseCoin(a, t * 360f, 0.18f * MathF.Sin(t * MathF.Tau), 1f)));
         var getClip = new AnimationClip(0.8f, false, (a, t, _) =>
         {
             float rise = 1.8f * (1 - (1 - t) * (1 - t));
@@ -110,8 +107,8 @@ public static class TokenTemplates
         var b = new MeshBuilder();
         var upright = Matrix4x4.CreateRotationX(MathF.PI / 2);
         b.Transform = upright;
-        b.Append(Primitives.Cylinder(Hud.TokenRadius, Hud.TokenThickness, 32));
-        b.Append(Primitives.Cylinder(Hud.TokenRadius * 0.8f, Hud.TokenThickness * 1.25f, 32));
+        b.Append(Primitives.Cylinder(HudTuning.TokenRadius, HudTuning.TokenThickness, 32));
+        b.Append(Primitives.Cylinder(HudTuning.TokenRadius * 0.8f, HudTuning.TokenThickness * 1.25f, 32));
         return b.ToMesh("TokenCoin");
     }
 
@@ -119,9 +116,9 @@ public static class TokenTemplates
     private static Mesh BuildFaces()
     {
         var b = new MeshBuilder();
-        float z = Hud.TokenThickness * 1.25f / 2 + 0.01f;
-        var front = StarPoints(Hud.TokenRadius * 0.55f, Hud.TokenRadius * 0.24f, -z);
-        var back = StarPoints(Hud.TokenRadius * 0.55f, Hud.TokenRadius * 0.24f, z);
+        float z = HudTuning.TokenThickness * 1.25f / 2 + 0.01f;
+        var front = StarPoints(HudTuning.TokenRadius * 0.55f, HudTuning.TokenRadius * 0.24f, -z);
+        var back = StarPoints(HudTuning.TokenRadius * 0.55f, HudTuning.TokenRadius * 0.24f, z);
         var centreFront = new Vector3(0, 0, -z);
         var centreBack = new Vector3(0, 0, z);
         for (int i = 0; i < front.Length; i++)

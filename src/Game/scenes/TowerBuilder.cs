@@ -6,6 +6,8 @@ using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
+using Tamberlo.Hud;
+using Tamberlo.Previews;
 using Tamberlo.Tower;
 using T = Tamberlo.Scenes.Tuning.Tower;
 
@@ -25,31 +27,6 @@ public static class TowerBuilder
     /// <summary>Width of the initial floor and of one extension.</summary>
     public const float InitialFloorWidth = 15f, ExtensionWidth = 3.25f;
 
-    /// <summary>Name of the tower's own preview scene (the tower under a plain sky, played by a bot).</summary>
-    public const string PreviewSceneName = "tower-preview";
-
-    /// <summary>The tower alone under a plain sun, played by <see cref="TowerPreviewBot"/>: for looking at the tower and tuning it.</summary>
-    public static void BuildPreview(EngineRuntime runtime)
-    {
-        var manager = Session.GameManager.HasInstance ? Session.GameManager.Instance : Session.GameBootstrap.Run();
-        var ctx = new GameSceneContext { Runtime = runtime };
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = new Color(1f, 0.95f, 0.86f);
-        sun.Intensity = 1.2f;
-        sun.Transform.Rotation = MathUtil.FromEuler(50, -30, 0);
-        Lighting.Sun = sun;
-        Lighting.AmbientColor = new Color(0.45f, 0.5f, 0.6f);
-        Create(ctx);
-        HudBuilder.Create(ctx);
-        Wire(ctx);
-        HudBuilder.Wire(ctx);
-        // The game manager finds these itself only in "GameScene".
-        manager.dropperController = ctx.Dropper;
-        manager.cameraController = ctx.CameraController;
-        manager.altitudeMarkersController = ctx.AltitudeMarkers;
-        new GameObject("PreviewBot").AddComponent<TowerPreviewBot>().dropper = ctx.Dropper;
-    }
-
     public static void Create(GameSceneContext ctx)
     {
         var group = new GameObject("CameraTargetGroup").AddComponent<TargetGroup>();
@@ -59,30 +36,24 @@ public static class TowerBuilder
         ctx.Floor = floor;
         CreateGround();
         var trigger = CreateEdgeTrigger(floor);
-        floor.outOfFloorTrigger = trigger;
         ctx.EdgeTrigger = trigger;
 
         var dropper = CreateDropper(group);
-        dropper.floorController = floor;
-        floor.dropperController = dropper;
+        dropper.Init(ctx.Run, floor);
+        floor.Init(ctx.Run, dropper, trigger);
         ctx.Dropper = dropper;
         ctx.BlockTemplates = dropper.blocksToDrop;
 
         CreateCameras(ctx, group, dropper);
     }
 
-    /// <summary>Takes the HUD's score, markers and speed-up icon (found by type, whichever part made them).</summary>
+    /// <summary>The day's intro hangs the first block when it ends; the sky is the main camera's background.</summary>
     public static void Wire(GameSceneContext ctx)
     {
         var dropper = ctx.Dropper!;
-        dropper.scoreDisplayController ??= GameObject.FindObjectOfType<ScoreDisplayController>(includeInactive: true);
-        dropper.altitudeMarkersController ??= GameObject.FindObjectOfType<AltitudeMarkersController>(includeInactive: true);
-        dropper.speedUpTimeController ??= GameObject.FindObjectOfType<SpeedUpIconController>(includeInactive: true);
         if (ctx.DayNight != null)
         {
-            // The day's intro hangs the first block when it ends; the sky is the main camera's background.
-            ctx.DayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
-            ctx.DayNight.mainCamera ??= ctx.MainCamera;
+            ctx.DayNight.Init(dropper.InitFirstBlockToDrop, ctx.MainCamera);
         }
     }
 
@@ -90,16 +61,18 @@ public static class TowerBuilder
     {
         var obj = new GameObject(BuildingZoneName) { Tag = BlockController.BuildingZoneTag };
         AddFloorPiece(obj, InitialFloorWidth, planks: 5);
-        var floor = obj.AddComponent<FloorController>();
-        floor.initialFloorWidth = InitialFloorWidth;
-        floor.extensionWidth = ExtensionWidth;
-        floor.cameraTargetGroup = group;
-        floor.extensionTemplate = parent =>
+        var floor = obj.AddComponent(new FloorController
         {
-            var piece = new GameObject("FloorExtension", parent) { Tag = BlockController.BuildingZoneTag };
-            AddFloorPiece(piece, ExtensionWidth, planks: 1);
-            return piece;
-        };
+            initialFloorWidth = InitialFloorWidth,
+            extensionWidth = ExtensionWidth,
+            cameraTargetGroup = group,
+            extensionTemplate = parent =>
+            {
+                var piece = new GameObject("FloorExtension", parent) { Tag = BlockController.BuildingZoneTag };
+                AddFloorPiece(piece, ExtensionWidth, planks: 1);
+                return piece;
+            },
+        });
         // The floor's two ends count in the framing as the extensions do, so the whole floor stays in view.
         foreach (float side in new[] { -1f, 1f })
         {
@@ -190,9 +163,7 @@ public static class TowerBuilder
         float low = T.GroundY + 0.12f, high = T.FloorTop - 0.3f;
         box.Size = new Vector3(1, high - low, T.FloorDepth + 2);
         box.Center = new Vector3(0, (low + high) / 2, 0);
-        var trigger = obj.AddComponent<OutOfFloorTrigger>();
-        trigger.volume = box;
-        trigger.bandWidth = T.EdgeBandWidth;
+        var trigger = obj.AddComponent(new OutOfFloorTrigger { bandWidth = T.EdgeBandWidth });
         trigger.FitFloor(floor.GetFloorWidth());
         return trigger;
     }
@@ -205,19 +176,20 @@ public static class TowerBuilder
         var mixer = AudioSystem.Install(EngineRuntime.Current).Mixer;
         var bank = SoundBank.Shared;
 
-        var dropper = obj.AddComponent<DropperController>();
-        dropper.dropperObjectHolder = holder.Transform;
-        dropper.droppedObjectContainer = container.Transform;
-        dropper.cameraTargetGroup = group;
-        dropper.movementLineWidth = InitialFloorWidth;
-        dropper.blocksToDrop.AddRange(BlockTemplates.All);
-        dropper.blockEnterAudioSource = Source(obj, bank.BlockEnter, mixer.Effects, 0.7f);
-        dropper.blockOkAudioSource = Source(obj, bank.BlockSettled, mixer.Effects, 0.55f);
         var whistle = Source(obj, bank.FallingWhistle, mixer.Effects, 0f);
         whistle.Loop = true;
-        dropper.fallingBlockAudioSource = whistle;
-        dropper.blockEnterParticleSystem = EnterSparkles(obj.Transform);
-        obj.AddComponent<PlayAreaInput>().dropperController = dropper;
+        var dropper = obj.AddComponent(new DropperController
+        {
+            dropperObjectHolder = holder.Transform,
+            droppedObjectContainer = container.Transform,
+            cameraTargetGroup = group,
+            blocksToDrop = BlockTemplates.All,
+            blockEnterAudioSource = Source(obj, bank.BlockEnter, mixer.Effects, 0.7f),
+            blockOkAudioSource = Source(obj, bank.BlockSettled, mixer.Effects, 0.55f),
+            fallingBlockAudioSource = whistle,
+            blockEnterParticleSystem = EnterSparkles(obj.Transform),
+        });
+        obj.AddComponent(new PlayAreaInput { dropperController = dropper });
         CreateClaw(obj.Transform, dropper);
         return dropper;
     }
@@ -246,11 +218,7 @@ public static class TowerBuilder
         var finger = Primitives.BevelledBox(new Vector3(0.12f, 0.5f, 0.42f), 0.04f);
         var left = Part("LeftFinger", finger, clawMetal, new Vector3(-0.6f, -0.18f, 0));
         var right = Part("RightFinger", finger, clawMetal, new Vector3(0.6f, -0.18f, 0));
-        var c = claw.AddComponent<DropperClaw>();
-        c.dropper = dropper;
-        c.bar = bar.Transform;
-        c.leftFinger = left.Transform;
-        c.rightFinger = right.Transform;
+        claw.AddComponent(new DropperClaw { dropper = dropper, bar = bar.Transform, leftFinger = left.Transform, rightFinger = right.Transform });
     }
 
     private static AudioSource Source(GameObject obj, AudioClip clip, AudioMixerGroup group, float volume)
@@ -318,10 +286,7 @@ public static class TowerBuilder
             FrameBoundingBox = true,
         };
         ctx.GameOnCamera = gameOn;
-        var framing = gameOn.GameObject.AddComponent<TowerFraming>();
-        framing.gameOnCamera = gameOn;
-        framing.targetGroup = group;
-        framing.baseOffset = T.FramingOffset;
+        gameOn.GameObject.AddComponent(new TowerFraming { gameOnCamera = gameOn, targetGroup = group, baseOffset = T.FramingOffset });
 
         var gameOver = new GameObject("GameOverCamera").AddComponent<VirtualCamera>();
         gameOver.Priority = CameraController.IdlePriority;
@@ -337,12 +302,13 @@ public static class TowerBuilder
         controllable.Transform.Rotation = pitch;
         ctx.ControllableCamera = controllable;
 
-        var controller = camObj.AddComponent<CameraController>();
-        controller.gameOverVitualCam = gameOver;
-        controller.controllableCamera = controllable;
-        controller.targetGroup = group;
-        controller.dropperController = dropper;
-        controller.gameOnCamera = gameOn;
-        ctx.CameraController = controller;
+        ctx.CameraController = camObj.AddComponent(new CameraController
+        {
+            gameOverVitualCam = gameOver,
+            controllableCamera = controllable,
+            targetGroup = group,
+            dropperController = dropper,
+            gameOnCamera = gameOn,
+        });
     }
 }

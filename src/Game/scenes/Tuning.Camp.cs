@@ -164,9 +164,6 @@ public static partial class Tuning
         /// <summary>Shady spots for a siesta.</summary>
         public static readonly Vector3[] SiestaSpots = { new(-12.2f, 0, 23.6f), new(2.8f, 0, 23.2f) };
 
-        /// <summary>Where the scout girl and the tent light leave the campsite clear (x range, z range).</summary>
-        public static readonly (Vector2 x, Vector2 z) Clearing = (new Vector2(-15f, 14f), new Vector2(4.5f, 24f));
-
         /// <summary>Grass tufts scattered over the meadow.</summary>
         public const int GrassTufts = 720;
 

@@ -1,11 +1,16 @@
 namespace KXServer;
 
 /// <summary>Whether the player has a server session.</summary>
-public static class Auth
+public sealed class Auth
 {
+    private readonly ServerConfig config;
+
+    /// <param name="config">where the bearer token is held</param>
+    public Auth(ServerConfig config) => this.config = config;
+
     /// <summary>True while a non-empty bearer token is held.</summary>
-    public static bool IsAuthenticated() => !string.IsNullOrEmpty(ServerConfig.jwtToken);
+    public bool IsAuthenticated() => !string.IsNullOrEmpty(config.jwtToken);
 
     /// <summary>True once a token was stored, even an empty one: the server calls' guard.</summary>
-    internal static bool HasStoredToken => ServerConfig.jwtToken != null;
+    internal bool HasStoredToken => config.jwtToken != null;
 }

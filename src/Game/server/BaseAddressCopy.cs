@@ -6,19 +6,10 @@ namespace KXServer;
 /// </summary>
 internal sealed class BaseAddressCopy
 {
+    private readonly ServerConfig config;
     private string? value;
-    private int generation = -1;
 
-    public string Value
-    {
-        get
-        {
-            if (value == null || generation != ServerConfig.Generation)
-            {
-                value = ServerConfig.currentEnv.endpoint ?? "";
-                generation = ServerConfig.Generation;
-            }
-            return value;
-        }
-    }
+    public BaseAddressCopy(ServerConfig config) => this.config = config;
+
+    public string Value => value ??= config.currentEnv.endpoint ?? "";
 }

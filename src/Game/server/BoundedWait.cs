@@ -1,27 +1,32 @@
-using System.Diagnostics;
-
 namespace KXServer;
 
-/// <summary>Waits for a platform service without ever waiting forever.</summary>
-internal static class BoundedWait
+/// <summary>Waits for a platform service without ever waiting forever. Main thread only.</summary>
+public sealed class BoundedWait
 {
-    /// <summary>How often the condition is checked.</summary>
-    public static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(25);
+    private readonly TimeProvider clock;
 
-    /// <summary>Longest wait for a platform service; then the game goes on without it.</summary>
-    public static TimeSpan Limit { get; set; } = TimeSpan.FromSeconds(10);
+    /// <param name="clock">the clock the limit is measured on</param>
+    /// <param name="limit">longest wait; then the game goes on without the service</param>
+    public BoundedWait(TimeProvider clock, TimeSpan limit)
+    {
+        this.clock = clock;
+        Limit = limit;
+    }
+
+    /// <summary>Longest wait for a platform service.</summary>
+    public TimeSpan Limit { get; }
 
     /// <summary>
-    /// True once <paramref name="condition"/> holds, false when <see cref="Limit"/> passed first. Checked every
-    /// 25 ms; the caller resumes on its own thread (the main thread for the game).
+    /// True once <paramref name="condition"/> holds, false when <see cref="Limit"/> passed first. Checked once a
+    /// frame: each check yields to the main thread's queue, which runs once per frame.
     /// </summary>
-    public static async Task<bool> Until(Func<bool> condition)
+    public async Task<bool> Until(Func<bool> condition)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = clock.GetTimestamp();
         while (!condition())
         {
-            if (Stopwatch.GetElapsedTime(start) >= Limit) return false;
-            await Task.Delay(PollInterval);
+            if (clock.GetElapsedTime(start) >= Limit) return false;
+            await Task.Yield();
         }
         return true;
     }

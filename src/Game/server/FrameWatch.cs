@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tamberlo.Engine.Core;
 
 namespace KXServer;
@@ -7,25 +6,32 @@ namespace KXServer;
 public sealed class FrameWatch : IEngineSystem
 {
     private readonly double limitMs;
+    private readonly TimeProvider wallClock;
+    private readonly List<(long frame, double ms)> longFrames = new();
     private long last;
     private long frame;
 
     /// <param name="limitMs">a frame longer than this is noted</param>
-    public FrameWatch(double limitMs) => this.limitMs = limitMs;
+    /// <param name="wallClock">the clock the frames are timed on</param>
+    public FrameWatch(double limitMs, TimeProvider wallClock)
+    {
+        this.limitMs = limitMs;
+        this.wallClock = wallClock;
+    }
 
     /// <summary>The long frames: their number (1 is the first) and length in milliseconds.</summary>
-    public List<(long frame, double ms)> LongFrames { get; } = new();
+    public IReadOnlyList<(long frame, double ms)> LongFrames => longFrames;
 
     public int Order => -1000;
 
     public void PreUpdate()
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = wallClock.GetTimestamp();
         frame++;
         if (last != 0)
         {
-            var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            if (ms > limitMs) LongFrames.Add((frame - 1, ms));
+            var ms = wallClock.GetElapsedTime(last, now).TotalMilliseconds;
+            if (ms > limitMs) longFrames.Add((frame - 1, ms));
         }
         last = now;
     }

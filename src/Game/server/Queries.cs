@@ -1,7 +1,6 @@
 using System.Globalization;
 using Google.Protobuf;
 using Schema;
-using Tamberlo.Progress;
 
 namespace KXServer;
 
@@ -10,19 +9,31 @@ namespace KXServer;
 /// sent); the prepared default (an empty message) when the request failed or was skipped because the game is
 /// not connected. Main thread only; every call resumes there.
 /// </summary>
-public static class Queries
+public sealed class Queries
 {
-    private static readonly BaseAddressCopy baseAddress = new();
+    private readonly BaseAddressCopy baseAddress;
+    private readonly IHttpTransport http;
+    private readonly Auth auth;
+
+    /// <param name="config">the base address, copied at the first call</param>
+    /// <param name="http">the transport every read goes through</param>
+    /// <param name="auth">the session guard</param>
+    public Queries(ServerConfig config, IHttpTransport http, Auth auth)
+    {
+        baseAddress = new BaseAddressCopy(config);
+        this.http = http;
+        this.auth = auth;
+    }
 
     /// <summary>This class's copy of the base address.</summary>
-    public static string endpoint => baseAddress.Value;
+    public string endpoint => baseAddress.Value;
 
     /// <summary>1 when the server still serves this version, 0 when it no longer does, no value when it did not say.</summary>
-    public static async Task<int?> CheckVersionCompatibility(string appVersion)
+    public async Task<int?> CheckVersionCompatibility(string appVersion)
     {
         // Skipped or failed, the version counts as accepted: a lost connection must never lock the player out.
         int? result = null;
-        await HTTP.Call(endpoint + "/version-check/" + Uri.EscapeDataString(appVersion), HTTPCallType.get, null, (bytes, _) =>
+        await http.Call(endpoint + "/version-check/" + Uri.EscapeDataString(appVersion), HTTPCallType.get, null, (bytes, _) =>
         {
             if (bytes != null) result = VersionCompatibilityResponse.Parser.ParseFrom(bytes).IsCompatible ? 1 : 0;
             return Task.CompletedTask;
@@ -32,18 +43,18 @@ public static class Queries
 
     /// <summary>
     /// The server's copy of the save as a record. Without <paramref name="force"/> it comes only when it has more
-    /// blocks laid or more unlocked powers than the local store; null when it does not, when there is none, or
-    /// when the player is not signed in.
+    /// blocks laid or more unlocked powers than <paramref name="local"/> (the local store; nothing when none is
+    /// given); null when it does not, when there is none, or when the player is not signed in.
     /// </summary>
-    public static async Task<Save?> LoadSave(bool force)
+    public async Task<Save?> LoadSave(bool force, ILocalProgress? local = null)
     {
-        if (!Auth.HasStoredToken)
+        if (!auth.HasStoredToken)
         {
             ClientLog.Dev("Player not connected, can't load save from KX server.");
             return null;
         }
         Save? result = null;
-        await HTTP.Call(endpoint + "/save", HTTPCallType.get, null, (bytes, _) =>
+        await http.Call(endpoint + "/save", HTTPCallType.get, null, (bytes, _) =>
         {
             if (bytes == null)
             {
@@ -51,60 +62,57 @@ public static class Queries
                 return Task.CompletedTask;
             }
             var serverSave = ServerSaveResponse.Parser.ParseFrom(bytes);
-            if (force || !IsCoveredLocally(serverSave)) result = Tools.ServerToLocalSave(serverSave);
+            if (force || !IsCoveredBy(local, serverSave)) result = Tools.ServerToLocalSave(serverSave);
             return Task.CompletedTask;
         });
         return result;
     }
 
     /// <summary>Friend requests sent and received that wait for an answer.</summary>
-    public static Task<PendingFriendshipsResponse?> GetPendingFriendships() => Read<PendingFriendshipsResponse>(
+    public Task<PendingFriendshipsResponse?> GetPendingFriendships() => Read<PendingFriendshipsResponse>(
         endpoint + "/user/pending-friendships",
         "Player not connected, can't load pending friendships.", "Issue when fetching pending friendships");
 
     /// <summary>The player's friends.</summary>
-    public static Task<FriendsResponse?> GetFriends() => Read<FriendsResponse>(
+    public Task<FriendsResponse?> GetFriends() => Read<FriendsResponse>(
         endpoint + "/user/friends", "Player not connected, can't load friends.", "Issue when fetching friends");
 
     /// <summary>A page of the friends leaderboard of one category.</summary>
-    public static Task<LeaderboardResponse?> GetFriendsLeaderboard(LeaderboardCategory category, int first, int skip) => Read<LeaderboardResponse>(
+    public Task<LeaderboardResponse?> GetFriendsLeaderboard(LeaderboardCategory category, int first, int skip) => Read<LeaderboardResponse>(
         Format("{0}/leaderboards/{1}/friends?first={2}&skip={3}", endpoint, (int)category, first, skip),
         "Player not connected, can't load leaderboard.", "Issue when fetching friends leaderboard");
 
     /// <summary>The player's rank among their friends in one category.</summary>
-    public static Task<LeaderboardRankResponse?> GetFriendsLeaderboardRank(LeaderboardCategory category) => Read<LeaderboardRankResponse>(
+    public Task<LeaderboardRankResponse?> GetFriendsLeaderboardRank(LeaderboardCategory category) => Read<LeaderboardRankResponse>(
         Format("{0}/leaderboards/{1}/friends/rank", endpoint, (int)category),
         "Player not connected, can't load leaderboard rank.", "Issue when fetching friends leaderboard rank");
 
     /// <summary>A friend's wallet amount (to bound a bet).</summary>
-    public static Task<WalletAmountResponse?> GetFriendWalletAmount(int friendId) => Read<WalletAmountResponse>(
+    public Task<WalletAmountResponse?> GetFriendWalletAmount(int friendId) => Read<WalletAmountResponse>(
         Format("{0}/save/{1}/wallet-amount", endpoint, friendId),
         "Player not connected, can't fetch wallet amount.", "Issue when fetching friend's wallet amount");
 
     /// <summary>Challenges sent to the player that are still running (decoded off the main thread).</summary>
-    public static Task<GetChallengesResponse?> GetActiveReceivedChallenges() => ReadOffThread<GetChallengesResponse>(
+    public Task<GetChallengesResponse?> GetActiveReceivedChallenges() => ReadOffThread<GetChallengesResponse>(
         endpoint + "/challenges/received-challenges/active", "Player not connected, can't load challenges.");
 
     /// <summary>Challenges the player sent that are still running (decoded off the main thread).</summary>
-    public static Task<GetChallengesResponse?> GetSentChallenges() => ReadOffThread<GetChallengesResponse>(
+    public Task<GetChallengesResponse?> GetSentChallenges() => ReadOffThread<GetChallengesResponse>(
         endpoint + "/challenges/sent-challenges/active", "Player not connected, can't load sent challenges.");
 
-    private static bool IsCoveredLocally(ServerSaveResponse serverSave)
-    {
-        var store = SaveManager.Instance;
-        return store.GetTotalNumberOfBlocks() >= serverSave.NumberOfBlocksLaid
-            && store.GetUnlockedPowersCount() >= serverSave.UnlockedPowersCount;
-    }
+    private static bool IsCoveredBy(ILocalProgress? local, ServerSaveResponse serverSave) =>
+        (local?.GetTotalNumberOfBlocks() ?? 0) >= serverSave.NumberOfBlocksLaid
+        && (local?.GetUnlockedPowersCount() ?? 0) >= serverSave.UnlockedPowersCount;
 
-    private static async Task<T?> Read<T>(string address, string guardLine, string failureLine) where T : class, IMessage<T>, new()
+    private async Task<T?> Read<T>(string address, string guardLine, string failureLine) where T : class, IMessage<T>, new()
     {
-        if (!Auth.HasStoredToken)
+        if (!auth.HasStoredToken)
         {
             ClientLog.Dev(guardLine);
             return null;
         }
         var answer = new T();
-        await HTTP.Call(address, HTTPCallType.get, null, (bytes, _) =>
+        await http.Call(address, HTTPCallType.get, null, (bytes, _) =>
         {
             if (bytes != null) answer = Parsers<T>.Instance.ParseFrom(bytes);
             else ClientLog.Dev(failureLine);
@@ -113,15 +121,15 @@ public static class Queries
         return answer;
     }
 
-    private static async Task<T?> ReadOffThread<T>(string address, string guardLine) where T : class, IMessage<T>, new()
+    private async Task<T?> ReadOffThread<T>(string address, string guardLine) where T : class, IMessage<T>, new()
     {
-        if (!Auth.HasStoredToken)
+        if (!auth.HasStoredToken)
         {
             ClientLog.Dev(guardLine);
             return null;
         }
         var answer = new T();
-        await HTTP.Call(address, HTTPCallType.get, null, async (bytes, _) => answer = await OffThreadDecoding.Decode(bytes, Parsers<T>.Instance, answer));
+        await http.Call(address, HTTPCallType.get, null, async (bytes, _) => answer = await OffThreadDecoding.Decode(bytes, Parsers<T>.Instance, answer));
         return answer;
     }
 

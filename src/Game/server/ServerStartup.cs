@@ -1,35 +1,25 @@
-using System.Diagnostics;
 using KXServer.Embedded;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Platform;
 
 namespace KXServer;
 
-/// <summary>Chooses the game's server at launch, and lets the last calls finish at quit. Main thread only.</summary>
+/// <summary>Makes the game's client of its server at launch, and lets the last calls finish at quit.</summary>
 public static class ServerStartup
 {
     /// <summary>
     /// Applies the command line: <paramref name="offline"/> never contacts a server; <paramref name="serverUrl"/>
     /// is the server to use; without either, the game looks for a Tamberlo server on 127.0.0.1:3000 and hosts one
-    /// there when none answers, with its data in <paramref name="serverFolder"/>. Returns the hosted server, to be
-    /// disposed at quit, or null.
+    /// there when none answers, with its data in <paramref name="serverFolder"/>. The client stops the hosted
+    /// server when disposed (at quit).
     /// </summary>
-    public static EmbeddedServer? Begin(string? serverUrl, bool offline, string serverFolder)
+    /// <param name="clock">the game's unscaled clock</param>
+    public static ServerClient Begin(string? serverUrl, bool offline, string serverFolder, TimeProvider clock)
     {
-        if (offline)
-        {
-            ServerConfig.IsOffline = true;
-            return null;
-        }
-        if (serverUrl != null)
-        {
-            ServerConfig.ProductionAddress = serverUrl.TrimEnd('/');
-            return null;
-        }
+        if (offline) return new ServerClient(new ServerSettings { IsOffline = true, Clock = clock });
+        if (serverUrl != null) return new ServerClient(new ServerSettings { ProductionAddress = serverUrl, Clock = clock });
         var embedded = EmbeddedServer.Start(serverFolder);
-        ServerConfig.ProductionAddress = embedded.ServerAddress;
-        ServerConfig.ServerReady = ApplyOutcome(embedded);
-        return embedded;
+        return new ServerClient(new ServerSettings { ProductionAddress = embedded.ServerAddress, Clock = clock }, embedded);
     }
 
     /// <summary>
@@ -45,33 +35,18 @@ public static class ServerStartup
     }
 
     /// <summary>
-    /// Runs the main thread's queued work until no server call is in flight any more, <paramref name="limit"/> at
-    /// most: the save made at quit reaches the server instead of being cut off.
+    /// After the frame loop has ended: runs the main thread's queued work until no server call is in flight any
+    /// more, <paramref name="limit"/> of <paramref name="wallClock"/> at most, so that the save made at quit
+    /// reaches the server instead of being cut off.
     /// </summary>
-    public static void FinishPendingCalls(MainThreadContext mainThread, TimeSpan limit)
+    public static void FinishPendingCalls(ServerClient client, MainThreadContext mainThread, TimeSpan limit, TimeProvider wallClock)
     {
-        var start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < limit)
+        var start = wallClock.GetTimestamp();
+        while (wallClock.GetElapsedTime(start) < limit)
         {
             mainThread.Pump();
-            if (WebRequest.InFlight == 0 && mainThread.Pending == 0) return;
-            Thread.Sleep(5);
-        }
-    }
-
-    private static async Task ApplyOutcome(EmbeddedServer embedded)
-    {
-        var outcome = await embedded.Started;
-        switch (outcome)
-        {
-            case HostingOutcome.PortTaken:
-                Console.Error.WriteLine($"Port {EmbeddedServer.Port} is taken by another program: the game plays offline.");
-                ServerConfig.IsOffline = true;
-                break;
-            case HostingOutcome.Failed:
-                Console.Error.WriteLine("The game's server could not start: the game plays offline.");
-                ServerConfig.IsOffline = true;
-                break;
+            if (client.RequestsInFlight == 0 && mainThread.Pending == 0) return;
+            SpinWait.SpinUntil(() => client.RequestsInFlight == 0 || mainThread.Pending > 0, TimeSpan.FromMilliseconds(5));
         }
     }
 }

@@ -1,23 +1,27 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Tamberlo.Core;
 using Tamberlo.Engine;
-using Tamberlo.Session;
+using Tamberlo.Engine.Platform;
 
 namespace KXServer;
 
 /// <summary>What a run's report tells of the server session: whether and when the player signed in.</summary>
-public sealed class SessionReport
+public sealed class SessionReport : IDisposable
 {
+    private readonly IServerClient server;
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly FrameWatch frames;
     private double? signedInAfter;
 
-    private readonly FrameWatch frames;
-
     /// <summary>Starts listening for the sign-in and watching the frames (call it once the game's managers exist).</summary>
-    public SessionReport(EngineRuntime runtime)
+    /// <param name="server">the game's client of its server</param>
+    /// <param name="wallClock">the clock the frames are timed on</param>
+    public SessionReport(EngineRuntime runtime, IServerClient server, TimeProvider wallClock)
     {
+        this.server = server;
         Messenger.AddListener(EventName.User_Authenticated_On_Server, OnSignedIn);
-        frames = runtime.AddSystem(new FrameWatch(LongFrameMs));
+        frames = runtime.AddSystem(new FrameWatch(LongFrameMs, wallClock));
     }
 
     /// <summary>A frame longer than this shows as a stutter (two frames at 60 per second).</summary>
@@ -29,16 +33,16 @@ public sealed class SessionReport
     /// <summary>The report's "server" object.</summary>
     public JsonObject ToJson()
     {
-        var user = UserManager.HasInstance ? UserManager.Instance.GetUser() : null;
+        var users = UserManager.Current;
         return new JsonObject
         {
-            ["offline"] = ServerConfig.IsOffline,
-            ["address"] = ServerConfig.currentEnv.endpoint,
-            ["connected"] = GameManager.HasInstance && GameManager.Instance.isConnected,
-            ["signedIn"] = Auth.IsAuthenticated(),
+            ["offline"] = server.ServerConfig.IsOffline,
+            ["address"] = server.ServerConfig.currentEnv.endpoint,
+            ["connected"] = server.Connection.isConnected,
+            ["signedIn"] = server.Auth.IsAuthenticated(),
             ["signedInAfterSeconds"] = signedInAfter is double s ? Math.Round(s, 3) : null,
-            ["userId"] = user?.Id ?? 0,
-            ["friends"] = UserManager.HasInstance ? UserManager.Instance.GetFriends()?.Count : null,
+            ["userId"] = users?.GetUser().Id ?? 0,
+            ["friends"] = users?.GetFriends()?.Count,
             ["longFrames"] = new JsonArray(frames.LongFrames.Select(f => (JsonNode)new JsonObject
             {
                 ["frame"] = f.frame,
@@ -47,5 +51,7 @@ public sealed class SessionReport
         };
     }
 
-    private void OnSignedIn() => signedInAfter ??= (DateTime.UtcNow - processStart).TotalSeconds;
+    public void Dispose() => Messenger.RemoveListener(EventName.User_Authenticated_On_Server, OnSignedIn);
+
+    private void OnSignedIn() => signedInAfter ??= (WallClock.UtcNow - processStart).TotalSeconds;
 }

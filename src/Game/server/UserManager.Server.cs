@@ -1,6 +1,5 @@
 using Schema;
-using Tamberlo.Progress;
-using Tamberlo.Session;
+using Tamberlo.Core;
 
 namespace KXServer;
 
@@ -16,21 +15,22 @@ public sealed partial class UserManager
     /// <summary>Last answer of the friends refresh; null until the first refresh, and after one made without a session.</summary>
     public FriendsResponse? friends { get; private set; }
 
-    private int numberOfincomingPendingRequests;
+    /// <summary>Friend requests sent to the player that wait for an answer.</summary>
+    public int numberOfincomingPendingRequests { get; private set; }
 
     /// <summary>True while the player has a server session (a bearer token is held).</summary>
-    public bool IsUserAuthenticated() => Auth.IsAuthenticated();
+    public bool IsUserAuthenticated() => server?.Auth.IsAuthenticated() ?? false;
 
     /// <summary>
     /// Signs in anonymously with the record's id and recovery code (a new account on a first launch), then, one
     /// after the other, synchronises the cloud save and refreshes the friend requests and the friends. False when
-    /// the sign-in failed; nothing else happens then.
+    /// the sign-in failed, or when there is no client of the server; nothing else happens then.
     /// </summary>
     public async Task<bool> AuthenticateUser()
     {
-        if (!await Mutations.AuthenticateAnonymously(currentUser.Id, currentUser.RecoveryCode)) return false;
+        if (server == null || !await server.Mutations.AuthenticateAnonymously(currentUser.Id, currentUser.RecoveryCode)) return false;
         Messenger.Broadcast(EventName.User_Authenticated_On_Server);
-        await SaveManager.Instance.SyncWithCloud(null);
+        if (syncCloudSave != null) await syncCloudSave();
         await RefreshPendingFriendships();
         await RefreshFriends();
         return true;
@@ -42,7 +42,7 @@ public sealed partial class UserManager
     /// </summary>
     public async Task<PendingFriendshipsResponse> RefreshPendingFriendships()
     {
-        var answer = await Queries.GetPendingFriendships() ?? new PendingFriendshipsResponse();
+        var answer = (server == null ? null : await server.Queries.GetPendingFriendships()) ?? new PendingFriendshipsResponse();
         pendingFriendships = answer;
         numberOfincomingPendingRequests = answer.Friendships.Count(f => f.RecipientId == currentUser.Id);
         return answer;
@@ -51,7 +51,7 @@ public sealed partial class UserManager
     /// <summary>Reloads the friends (null without a session) and tells the listeners of <see cref="EventName.Friends_Loaded"/>.</summary>
     public async Task<FriendsResponse?> RefreshFriends()
     {
-        friends = await Queries.GetFriends();
+        friends = server == null ? null : await server.Queries.GetFriends();
         Messenger.Broadcast(EventName.Friends_Loaded);
         return friends;
     }

@@ -1,5 +1,5 @@
 using Schema;
-using Tamberlo.Engine.Core;
+using Tamberlo.Core;
 
 namespace KXServer;
 
@@ -7,32 +7,30 @@ namespace KXServer;
 /// The player's identity on the game's server: the user record (id, user name, recovery code) that the save
 /// keeps, so the same account comes back at every launch. The record is created once and only ever updated in place.
 /// </summary>
-public sealed partial class UserManager : Component
+public sealed partial class UserManager : SingletonComponent<UserManager>
 {
-    private static UserManager? instance;
     private readonly User currentUser = new() { Id = 0, UserName = "", RecoveryCode = "" };
+    private IServerClient? server;
+    private Func<Task>? syncCloudSave;
 
-    /// <summary>The live user manager.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static UserManager Instance => instance ?? throw new InvalidOperationException("No UserManager exists yet.");
-
-    /// <summary>True once a user manager exists.</summary>
-    public static bool HasInstance => instance != null;
-
-    protected override void Awake()
+    /// <summary>
+    /// Hands over the game's client of its server, and what a sign-in must bring up to date on the save store's
+    /// side (its cloud synchronisation). Called once by the composition root; the manager lives as long as the run
+    /// and listens to the client's sign-ins until it is destroyed.
+    /// </summary>
+    public void Init(IServerClient server, Func<Task>? syncCloudSave)
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!IsInstance) return;
+        if (this.server != null) this.server.Mutations.SessionTaken -= SetUser;
+        this.server = server;
+        this.syncCloudSave = syncCloudSave;
+        server.Mutations.SessionTaken += SetUser;
     }
 
-    protected override void OnDestroy()
+    protected override void OnInstanceDestroyed()
     {
-        if (instance == this) instance = null;
+        if (server != null) server.Mutations.SessionTaken -= SetUser;
+        server = null;
     }
 
     /// <summary>Writes the three values into the user record (mind the order: id, recovery code, user name).</summary>

@@ -6,18 +6,6 @@ namespace KXServer;
 /// </summary>
 public sealed class WebRequest
 {
-    // One client for the whole process: it keeps connections alive between calls. Time-outs are per request.
-    private static readonly HttpClient client = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        ConnectTimeout = TimeSpan.FromSeconds(10),
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
-    private static int inFlight;
-
     private WebRequest(string url, HTTPCallType method, string? bearerToken)
     {
         Url = url;
@@ -50,22 +38,18 @@ public sealed class WebRequest
     /// <summary>What went wrong (network, time-out or an HTTP error status), or null.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>Requests sent and not finished yet, in the whole process.</summary>
-    public static int InFlight => Volatile.Read(ref inFlight);
-
     /// <summary>True when an answer arrived with a status below 400.</summary>
     public bool IsSuccess => IsDone && Error == null;
 
-    /// <summary>Sends a request; the body goes out raw, with no content type of its own.</summary>
-    public static WebRequest Send(string url, HTTPCallType method, byte[]? body, string? bearerToken, TimeSpan timeout)
+    /// <summary>Sends a request through <paramref name="client"/>; <paramref name="finished"/> runs when it has ended, on any thread.</summary>
+    internal static WebRequest Send(HttpClient client, string url, HTTPCallType method, byte[]? body, string? bearerToken, TimeSpan timeout, Action finished)
     {
         var request = new WebRequest(url, method, bearerToken);
-        Interlocked.Increment(ref inFlight);
-        request.Completion = request.RunAsync(body, timeout);
+        request.Completion = request.RunAsync(client, body, timeout, finished);
         return request;
     }
 
-    private async Task RunAsync(byte[]? body, TimeSpan timeout)
+    private async Task RunAsync(HttpClient client, byte[]? body, TimeSpan timeout, Action finished)
     {
         using var cancel = new CancellationTokenSource(timeout);
         try
@@ -93,7 +77,7 @@ public sealed class WebRequest
         }
         finally
         {
-            Interlocked.Decrement(ref inFlight);
+            finished();
         }
     }
 

@@ -1,7 +1,9 @@
 using Tamberlo.Assets.Sounds;
+using Tamberlo.Core;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
+using Tamberlo.Ui.Settings;
 
 namespace Tamberlo.Session;
 
@@ -9,32 +11,20 @@ namespace Tamberlo.Session;
 /// The music and the mix, kept for the whole run: the melody loops on the music group, and on its first frame the
 /// mixer starts on real time with the player's stored volumes.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : SingletonComponent<AudioManager>
 {
-    private static AudioManager? instance;
-
     /// <summary>The game's mixer.</summary>
-    public AudioMixer? mainAudioMixer;
+    public AudioMixer? mainAudioMixer { get; private set; }
 
     /// <summary>The music.</summary>
-    public AudioSource? melody;
+    public AudioSource? melody { get; private set; }
 
     /// <summary>The game's groups and snapshots on <see cref="mainAudioMixer"/>.</summary>
     public GameMix? Mix { get; private set; }
 
-    /// <summary>The live audio manager, or null before the bootstrap made it.</summary>
-    public static AudioManager? Instance => instance;
-
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-        mainAudioMixer ??= AudioSystem.Current.Mixer;
+        mainAudioMixer = AudioSystem.Current.Mixer;
         Mix = GameMix.On(mainAudioMixer);
         if (melody == null)
         {
@@ -48,7 +38,7 @@ public sealed class AudioManager : Component
 
     protected override void Start()
     {
-        if (instance != this || mainAudioMixer == null) return;
+        if (!IsInstance || mainAudioMixer == null) return;
         // Snapshot moves go on while the game stands still (pause, popups).
         mainAudioMixer.UpdateMode = AudioMixerUpdateMode.UnscaledTime;
         foreach (var parameter in Enum.GetValues<ExposedAudioParameters>())
@@ -56,11 +46,6 @@ public sealed class AudioManager : Component
             var name = parameter.ToString();
             mainAudioMixer.SetFloat(name, Preferences.Shared.GetFloat(name, 0f));
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Plays the music from its start.</summary>
@@ -72,5 +57,5 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Restarts the music when there is an audio manager.</summary>
-    public static void RestartMelodyIfAny() => instance?.RestartMelody();
+    public static void RestartMelodyIfAny() => Current?.RestartMelody();
 }

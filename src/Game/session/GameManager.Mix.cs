@@ -6,13 +6,13 @@ namespace Tamberlo.Session;
 public sealed partial class GameManager
 {
     /// <summary>The mix during play.</summary>
-    public AudioMixerSnapshot? gameOnSnapshot;
+    public AudioMixerSnapshot? gameOnSnapshot { get; private set; }
 
     /// <summary>The mix of game over and of the pause screen.</summary>
-    public AudioMixerSnapshot? gameOverSnapshot;
+    public AudioMixerSnapshot? gameOverSnapshot { get; private set; }
 
     /// <summary>The game-over sound.</summary>
-    public AudioSource? gameOverAudioSource;
+    public AudioSource? gameOverAudioSource { get; private set; }
 
     /// <summary>Takes the game's snapshots and makes the game-over sound, unless the scene set them already.</summary>
     internal void SetUpSound(GameMix? mix)

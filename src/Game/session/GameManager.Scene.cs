@@ -1,68 +1,52 @@
-using Tamberlo.Engine.Core;
+using Tamberlo.Engine.Routines;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Session;
 
-// The game manager's side of the tower and the camera.
+// The game manager's side of the tower, the camera and the day's intro.
 public sealed partial class GameManager
 {
-    /// <summary>The game scene's camera rig.</summary>
-    public CameraController? cameraController;
-
-    /// <summary>The game scene's dropper.</summary>
-    public DropperController? dropperController;
-
-    /// <summary>The game scene's altitude markers.</summary>
-    public AltitudeMarkersController? altitudeMarkersController;
+    private readonly List<BlockController> blocksToRemove = new();
 
     /// <summary>Every block present when the game ended or was continued.</summary>
-    public BlockController[] inGameBlocks = Array.Empty<BlockController>();
+    public IReadOnlyList<BlockController> inGameBlocks { get; private set; } = Array.Empty<BlockController>();
 
     /// <summary>Out blocks that leave the tower one after another after a continue.</summary>
-    public readonly List<BlockController> blocksToRemove = new();
+    public IReadOnlyList<BlockController> blocksToRemoveAfterContinue => blocksToRemove;
 
-    partial void FindTowerParts()
-    {
-        cameraController = GameObject.FindObjectOfType<CameraController>();
-        dropperController = GameObject.FindObjectOfType<DropperController>();
-        altitudeMarkersController = GameObject.FindObjectOfType<AltitudeMarkersController>();
-        // The day's intro hangs the first block; a scene that did not hook the two together still gets it.
-        if (Live(dayNightController) is { initFirstBlockToDrop: null } dayNight && Live(dropperController) is { } dropper)
-            dayNight.initFirstBlockToDrop = dropper.InitFirstBlockToDrop;
-        inGameBlocks = Array.Empty<BlockController>();
-        blocksToRemove.Clear();
-    }
+    /// <summary>The game scene's dropper.</summary>
+    public DropperController? dropperController => Live(scene?.dropperController);
 
-    partial void StartIntroWithoutDayNight()
+    /// <summary>The game scene's camera rig.</summary>
+    public CameraController? cameraController => Live(scene?.cameraController);
+
+    /// <summary>The game scene's day and night.</summary>
+    public Ambience.DayNightController? dayNightController => Live(scene?.dayNightController);
+
+    private void StartIntro()
     {
-        if (Live(dropperController) is { } dropper) StartRoutine(HangFirstBlockWithoutIntro(dropper));
+        if (dayNightController is { } dayNight) StartRoutine(dayNight.PlayIntro());
+        else if (dropperController is { } dropper) StartRoutine(HangFirstBlockWithoutIntro(dropper));
     }
 
     // A scene without the day's cycle still gets its first block after the intro's second.
     private static IEnumerator<object?> HangFirstBlockWithoutIntro(DropperController dropper)
     {
-        yield return new Engine.Routines.WaitForSecondsRealtime(1f);
+        yield return new WaitForSecondsRealtime(1f);
         if (!dropper.IsDestroyed) dropper.InitFirstBlockToDrop();
     }
 
-    partial void HideAltitudeMarker() => Live(altitudeMarkersController)?.HideAltitudeMarker();
-
-    partial void ShowAltitudeMarker() => Live(altitudeMarkersController)?.ShowAltitudeMarker();
-
-    partial void HideTowerForGameOver()
+    private void HideTowerForGameOver()
     {
-        Live(dropperController)?.HideSelectedBlock();
-        HideAltitudeMarker();
-        inGameBlocks = GameObject.FindObjectsOfType<BlockController>().ToArray();
+        var dropper = dropperController;
+        dropper?.HideSelectedBlock();
+        inGameBlocks = LiveBlocks(dropper);
         foreach (var block in inGameBlocks) block.Freeze();
     }
 
-    // The camera runs the turn itself, so that going back to the play view can stop it.
-    partial void TurnCameraAroundTower() => Live(cameraController)?.StartGameOverCameraRotateAround();
-
-    partial void UnfreezeTowerForContinue()
+    private void UnfreezeTowerForContinue()
     {
-        inGameBlocks = GameObject.FindObjectsOfType<BlockController>().ToArray();
+        inGameBlocks = LiveBlocks(dropperController);
         foreach (var block in inGameBlocks)
         {
             block.UnFreeze();
@@ -70,23 +54,14 @@ public sealed partial class GameManager
         }
     }
 
-    partial void StartBlockRemoval() => StartLeaving(blocksToRemove, block => { if (!block.IsDestroyed) block.AnimateBlockLeave(true); });
+    private void StartBlockRemoval() => StartLeaving(blocksToRemove, block => { if (!block.IsDestroyed) block.AnimateBlockLeave(true); });
 
-    partial void ShowTowerAfterContinue()
+    private void ShowTowerAfterContinue()
     {
-        Live(dropperController)?.ShowSelectedBlock();
-        Live(cameraController)?.GoBackToGameOnCamera();
-        ShowAltitudeMarker();
+        dropperController?.ShowSelectedBlock();
+        cameraController?.GoBackToGameOnCamera();
     }
 
-    partial void ReadEndCause(ref string cause)
-    {
-        if (Live(dropperController) is not { } dropper) return;
-        cause = dropper.gameOverCause switch
-        {
-            BlockOutCause.Ground => "ground",
-            BlockOutCause.Edge => "edge",
-            _ => cause,
-        };
-    }
+    private static BlockController[] LiveBlocks(DropperController? dropper) =>
+        dropper == null ? Array.Empty<BlockController>() : dropper.blocksDropped.Where(b => !b.IsDestroyed).ToArray();
 }

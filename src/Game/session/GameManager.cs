@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
@@ -6,6 +7,7 @@ using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
 using Tamberlo.Progress;
+using Tamberlo.Run;
 using Translations;
 using EngineInput = Tamberlo.Engine.Input.Input;
 
@@ -14,9 +16,9 @@ namespace Tamberlo.Session;
 /// <summary>
 /// The session controller, one for the whole run: the states of a game (playing, paused, game over, continued,
 /// restarting), the reload of "GameScene" for every new game, the fades to and from black, the open popups and
-/// the back key. Other components read its flags directly through <see cref="Instance"/>.
+/// the back key. The game under way is the current load's <see cref="GameRun"/>; the flags read it.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : SingletonComponent<GameManager>, IPopupHost
 {
     /// <summary>The scene every game is played in.</summary>
     public const string GameSceneName = "GameScene";
@@ -27,54 +29,53 @@ public sealed partial class GameManager : Component
     /// <summary>Name of the object holding the in-game buttons.</summary>
     public const string ActionBarName = "ActionBar";
 
-    private static GameManager? instance;
-
-    /// <summary>The current game has ended (a block fell out) and has not been continued.</summary>
-    public bool isGameOver;
-
-    /// <summary>The pause screen is up.</summary>
-    public bool isPaused;
-
-    /// <summary>The current game has been continued once; true from the continue until the next restart.</summary>
-    public bool isGameContinue;
-
-    /// <summary>A restart is under way; cleared when "GameScene" has loaded.</summary>
-    public bool isRestarting;
-
-    /// <summary>Loads of "GameScene" since the application started; 1 during the first game.</summary>
-    public int numberOfGames;
-
-    /// <summary>Targets of the main canvas's animation events (the game-over screen).</summary>
-    public CanvasController? canvasController;
-
-    /// <summary>The pause screen of the current scene.</summary>
-    public PausePopupController? pausePopupController;
-
-    /// <summary>The full-screen image of "IntroBackground", used for the fades.</summary>
-    public Image? blackTransition;
-
-    /// <summary>The canvas group of "ActionBar" (the in-game buttons).</summary>
-    public CanvasGroup? actionBarCanvasGroup;
-
-    /// <summary>Open popups in opening order.</summary>
-    public readonly List<GameObject> openPopupList = new();
-
     /// <summary>Seconds of real time between two out blocks leaving after a continue.</summary>
-    public float waitTime = 0.12f;
+    public const float waitTime = 0.12f;
 
     /// <summary>Seconds of real time between the end of a game and its game-over screen.</summary>
-    public float gameOverScreenDelay = 1f;
+    public const float gameOverScreenDelay = 1f;
 
+    private readonly List<GameObject> openPopups = new();
+    private GameSceneParts? pendingScene;
     private Routine? gameOverRoutine;
     private Routine? removalRoutine;
     private SceneManager? subscribedScenes;
 
-    /// <summary>The live game manager.</summary>
-    /// <exception cref="InvalidOperationException">None was created yet.</exception>
-    public static GameManager Instance => instance ?? throw new InvalidOperationException("No GameManager exists yet.");
+    /// <summary>The game under way: the current load's, or an idle one between games (all flags false).</summary>
+    public GameRun run { get; private set; } = new(0, 0);
 
-    /// <summary>True once a game manager exists.</summary>
-    public static bool HasInstance => instance != null;
+    /// <summary>The parts of the current load of "GameScene", or null before the first.</summary>
+    public GameSceneParts? scene { get; private set; }
+
+    /// <summary>The current game has ended (a block fell out) and has not been continued.</summary>
+    public bool isGameOver => run.isGameOver;
+
+    /// <summary>The pause screen is up.</summary>
+    public bool isPaused => run.isPaused;
+
+    /// <summary>The current game has been continued once; true from the continue until the next restart.</summary>
+    public bool isGameContinue => run.isGameContinue;
+
+    /// <summary>A restart is under way; cleared when "GameScene" has loaded.</summary>
+    public bool isRestarting { get; private set; }
+
+    /// <summary>Loads of "GameScene" since the application started; 1 during the first game.</summary>
+    public int numberOfGames { get; private set; }
+
+    /// <summary>Open popups in opening order.</summary>
+    public IReadOnlyList<GameObject> openPopupList => openPopups;
+
+    /// <summary>The pause screen of the current scene.</summary>
+    public IPauseScreen? pausePopupController => scene?.pausePopupController;
+
+    /// <summary>The game-over screen of the current scene.</summary>
+    public IGameOverScreen? gameOverScreen => scene?.gameOverScreen;
+
+    /// <summary>The full-screen image of "IntroBackground", used for the fades.</summary>
+    public Image? blackTransition => Live(scene?.blackTransition);
+
+    /// <summary>The canvas group of "ActionBar" (the in-game buttons).</summary>
+    public CanvasGroup? actionBarCanvasGroup => Live(scene?.actionBarCanvasGroup);
 
     /// <summary>Raised after the game has ended, with the game-over screen about to open (autoplay and the report listen).</summary>
     public event Action? GameEnded;
@@ -89,33 +90,20 @@ public sealed partial class GameManager : Component
     public event Action? GameRestarting;
 
     /// <summary>What ended the last game: "ground", "edge", or "none" while nothing has.</summary>
-    public string LastEndCause
+    public string LastEndCause => run.endCause switch
     {
-        get
-        {
-            string cause = "none";
-            ReadEndCause(ref cause);
-            return cause;
-        }
-    }
+        BlockOutCause.Ground => "ground",
+        BlockOutCause.Edge => "edge",
+        _ => "none",
+    };
 
-    protected override void Awake()
-    {
-        // Every creation, a discarded copy's too, starts time again: a restart counts on it.
-        Time.TimeScale = 1f;
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    // Every creation, a discarded copy's too, starts time again: a restart counts on it.
+    protected override void OnEveryCreation() => Time.TimeScale = 1f;
 
     protected override void OnEnable()
     {
-        if (instance != this) return;
-        subscribedScenes = EngineRuntimeScenes();
+        if (!IsInstance) return;
+        subscribedScenes = Engine.EngineRuntime.Current.Scenes;
         subscribedScenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -127,7 +115,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        if (instance != this) return;
+        if (!IsInstance) return;
         var prefs = Preferences.Shared;
         if (prefs.GetInt("ads.accepted") != -1) prefs.SetInt("ads.accepted", 1);
         MixToGameOn(12f);
@@ -136,20 +124,21 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
-        if (instance == this && EngineInput.BackPressed) HandleBackKey();
+        if (IsInstance && EngineInput.BackPressed) HandleBackKey();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    /// <summary>
+    /// The builder of "GameScene" hands over the parts of the load it is building; they are taken when the load
+    /// completes (<see cref="OnSceneLoaded"/>).
+    /// </summary>
+    public void UseScene(GameSceneParts parts) => pendingScene = parts;
 
     /// <summary>The back key: closes the top popup, else resumes, else restarts at game over, else pauses.</summary>
     public void HandleBackKey()
     {
-        if (openPopupList.Count > 0)
+        if (openPopups.Count > 0)
         {
-            CloseTopPopup(openPopupList[^1]);
+            CloseTopPopup(openPopups[^1]);
             return;
         }
         if (isPaused) SetPause(false);
@@ -166,36 +155,36 @@ public sealed partial class GameManager : Component
     /// <summary>Shows (true) or hides (false) the pause screen, stopping or restarting time.</summary>
     public void SetPause(bool paused)
     {
+        var screen = pausePopupController;
         if (paused)
         {
-            Live(pausePopupController)?.SetCurrentScores();
-            isPaused = true;
+            screen?.SetCurrentScores();
+            run.SetPaused(true);
             Analytics.LogEvent("game_paused");
             TimeScaleChanger.Set(0f);
             MixToGameOver(0.5f);
-            HideAltitudeMarker();
-            Live(pausePopupController)?.Show();
+            screen?.Show();
         }
         else
         {
-            isPaused = false;
+            run.SetPaused(false);
             TimeScaleChanger.Set(1f);
             MixToGameOn(0.5f);
-            ShowAltitudeMarker();
-            Live(pausePopupController)?.Hide();
+            screen?.Hide();
         }
     }
 
-    /// <summary>Ends the current game (the first block out calls it); a second call in the same game does nothing.</summary>
-    public void SetGameOver()
+    /// <summary>Ends the current game; a second call in the same game does nothing. Blocks end it through the run.</summary>
+    public void SetGameOver() => run.End(BlockOutCause.None);
+
+    // The run ended (a block went out, or SetGameOver): freeze the game and open the screen a second later.
+    private void OnRunEnded(GameResult result)
     {
-        if (isGameOver) return;
-        isGameOver = true;
         MixToGameOver(0.5f);
         HideTowerForGameOver();
         SetActionBarInput(false);
         PlayGameOverSound();
-        TurnCameraAroundTower();
+        cameraController?.StartGameOverCameraRotateAround();
         StopRoutine(gameOverRoutine);
         gameOverRoutine = StartRoutine(OpenGameOverScreenAfterDelay());
     }
@@ -204,17 +193,14 @@ public sealed partial class GameManager : Component
     {
         yield return new WaitForSecondsRealtime(gameOverScreenDelay);
         if (!isGameOver) yield break;
-        Live(Live(canvasController)?.gameOverController)?.Init();
-        // The screen has folded this game into the bests by now: write it all down, so a crash loses nothing.
-        if (SaveManager.HasInstance) SaveManager.Instance.Save(false, null);
+        gameOverScreen?.Init();
         GameEnded?.Invoke();
     }
 
-    /// <summary>Resumes the ended game (the game-over screen's continue); out blocks then leave the tower.</summary>
+    /// <summary>Resumes the ended game (the game-over screen's continue), once per game; out blocks then leave the tower.</summary>
     public void ContinueGame()
     {
-        isGameOver = false;
-        isGameContinue = true;
+        if (!run.Continue()) return;
         SetActionBarInput(true);
         UnfreezeTowerForContinue();
         TimeScaleChanger.Animate(1f, 2f);
@@ -228,7 +214,7 @@ public sealed partial class GameManager : Component
     /// Runs <paramref name="leave"/> on each item of <paramref name="list"/> in order, <see cref="waitTime"/> seconds
     /// of real time apart, and empties the list after the last wait.
     /// </summary>
-    internal IEnumerator<object?> LeaveOneAfterAnother<T>(List<T> list, Action<T> leave)
+    internal static IEnumerator<object?> LeaveOneAfterAnother<T>(List<T> list, Action<T> leave)
     {
         foreach (var item in list.ToArray())
         {
@@ -250,9 +236,8 @@ public sealed partial class GameManager : Component
         if (isRestarting) return;
         isRestarting = true;
         TimeScaleChanger.Set(0f);
-        isGameOver = false;
-        isPaused = false;
-        isGameContinue = false;
+        // The ended game is over for good: until the new one loads the session is neither over, paused nor continued.
+        LeaveRun();
         Analytics.LogEvent("game_restarted");
         GameRestarting?.Invoke();
         FadeOutAndReload();
@@ -262,18 +247,18 @@ public sealed partial class GameManager : Component
     {
         void Reload()
         {
-            EngineRuntimeScenes().LoadScene(GameSceneName);
+            Engine.EngineRuntime.Current.Scenes.LoadScene(GameSceneName);
             MixToGameOn(2f);
         }
         // Without the fade image the game would wait for a fade that never ends: reload straight away.
-        if (Live(blackTransition) == null) Reload();
+        if (blackTransition == null) Reload();
         else FadeToBlack(Reload);
     }
 
     /// <summary>Fades the screen to black in 0.75 s, then calls <paramref name="callback"/>; nothing at all without the fade image.</summary>
     public void FadeToBlack(Action? callback)
     {
-        var image = Live(blackTransition);
+        var image = blackTransition;
         if (image == null) return;
         Tween.Kill(image);
         image.GameObject.SetActive(true);
@@ -286,7 +271,7 @@ public sealed partial class GameManager : Component
 
     private void FadeInFromBlack()
     {
-        var image = Live(blackTransition);
+        var image = blackTransition;
         if (image == null) return;
         Tween.Kill(image);
         image.Color = new System.Numerics.Vector4(0, 0, 0, 1);
@@ -296,14 +281,17 @@ public sealed partial class GameManager : Component
             .OnComplete(() => { if (!image.IsDestroyed) image.GameObject.SetActive(false); });
     }
 
-    /// <summary>Registers a popup as open (the popups do it when they show).</summary>
-    public void AddPopupToOpenList(GameObject popup) => openPopupList.Add(popup);
+    /// <summary>Registers a popup as open; a popup shown again while open stays in the list once.</summary>
+    public void AddPopupToOpenList(GameObject popup)
+    {
+        if (!openPopups.Contains(popup)) openPopups.Add(popup);
+    }
 
     /// <summary>Takes the first occurrence of a popup out of the open list.</summary>
-    public void RemovePopupFromOpenList(GameObject popup) => openPopupList.Remove(popup);
+    public void RemovePopupFromOpenList(GameObject popup) => openPopups.Remove(popup);
 
     /// <summary>True when this very popup is in the open list.</summary>
-    public bool IsPopupInOpenList(GameObject popup) => openPopupList.Contains(popup);
+    public bool IsPopupInOpenList(GameObject popup) => openPopups.Contains(popup);
 
     /// <summary>True while the player has no best score yet.</summary>
     public bool IsFirstGameEver() => !SaveManager.HasInstance || SaveManager.Instance.GetHighScore() == 0;
@@ -314,55 +302,59 @@ public sealed partial class GameManager : Component
     /// <summary>Hides the loading overlay.</summary>
     public void HideLoadingWheel() => Messenger.Broadcast(EventName.Hide_Loading);
 
-    private void OnSceneLoaded(Scene scene)
+    private void OnSceneLoaded(Scene loaded)
     {
-        if (scene.Name != GameSceneName) return;
+        if (loaded.Name != GameSceneName)
+        {
+            // A tool scene with a tower (the tower's preview) hands its game over too: game over and continue work there.
+            if (pendingScene == null) return;
+            scene = pendingScene;
+            pendingScene = null;
+            EnterRun(scene.run);
+            return;
+        }
         // A restart froze time for its fade; every new game runs at normal speed.
         Time.TimeScale = 1f;
         numberOfGames++;
-        actionBarCanvasGroup = GameObject.Find(ActionBarName)?.GetComponent<CanvasGroup>();
-        canvasController = GameObject.FindObjectOfType<CanvasController>(includeInactive: true);
-        pausePopupController = GameObject.FindObjectOfType<PausePopupController>(includeInactive: true);
-        blackTransition = GameObject.Find(IntroBackgroundName)?.GetComponent<Image>();
-        FindAmbience();
-        FindTowerParts();
+        scene = pendingScene ?? new GameSceneParts { run = new GameRun(0, 0) };
+        pendingScene = null;
+        EnterRun(scene.run);
         FadeInFromBlack();
         StartIntro();
-        if (SaveManager.HasInstance) SaveManager.Instance.ResetGameScores();
+        if (SaveManager.HasInstance) SaveManager.Instance.ResetGameScores(run);
         isRestarting = false;
         if (numberOfGames == 1) I18n.Instance.UseSystemLanguage();
         else
         {
             AudioManager.RestartMelodyIfAny();
-            openPopupList.Clear();
+            openPopups.Clear();
         }
         GameStarted?.Invoke();
     }
 
+    private void EnterRun(GameRun next)
+    {
+        LeaveRun();
+        run = next;
+        run.Ended += OnRunEnded;
+        inGameBlocks = Array.Empty<Tower.BlockController>();
+        blocksToRemove.Clear();
+    }
+
+    private void LeaveRun()
+    {
+        run.Ended -= OnRunEnded;
+        run = new GameRun(0, 0);
+    }
+
     private void SetActionBarInput(bool takesInput)
     {
-        var group = Live(actionBarCanvasGroup);
+        var group = actionBarCanvasGroup;
         if (group == null) return;
         group.Interactable = takesInput;
         group.BlocksRaycasts = takesInput;
     }
 
-    private static SceneManager EngineRuntimeScenes() => Engine.EngineRuntime.Current.Scenes;
-
     // Scene references die with their scene; a stale one is treated as missing.
     private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
-
-    // The tower, camera and ambience sides of the session (GameManager.Ambience.cs, GameManager.Scene.cs).
-    partial void FindAmbience();
-    partial void FindTowerParts();
-    partial void StartIntro();
-    partial void StartIntroWithoutDayNight();
-    partial void HideAltitudeMarker();
-    partial void ShowAltitudeMarker();
-    partial void HideTowerForGameOver();
-    partial void TurnCameraAroundTower();
-    partial void UnfreezeTowerForContinue();
-    partial void StartBlockRemoval();
-    partial void ShowTowerAfterContinue();
-    partial void ReadEndCause(ref string cause);
 }

@@ -9,16 +9,16 @@ namespace Tamberlo.Social;
 public sealed class HighscoresSectionController : Component
 {
     /// <summary>The best block count.</summary>
-    public Text? maxBlockCountHolder;
+    public Text? maxBlockCountHolder { get; init; }
 
     /// <summary>The best altitude.</summary>
-    public Text? maxAltitudeHolder;
+    public Text? maxAltitudeHolder { get; init; }
 
     /// <summary>How the best block count is written.</summary>
-    public string maxBlocksFormatHolder = "<size=30%><sprite tint=1 name=block></size> {0}";
+    public string maxBlocksFormatHolder { get; init; } = "<size=30%><sprite tint=1 name=block></size> {0}";
 
     /// <summary>How the best altitude is written.</summary>
-    public string maxAltitudeFormatHolder = "<size=30%><sprite tint=1 name=triangle></size> {0}<size=40%>m</size>";
+    public string maxAltitudeFormatHolder { get; init; } = "<size=30%><sprite tint=1 name=triangle></size> {0}<size=40%>m</size>";
 
     /// <summary>Writes the bests from the save store (the screens call it when they fill their scores).</summary>
     public void Init()

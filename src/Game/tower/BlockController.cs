@@ -6,7 +6,9 @@ using Tamberlo.Engine.Physics;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
+using Tamberlo.Hud;
 using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Session;
 
 namespace Tamberlo.Tower;
@@ -37,103 +39,102 @@ public sealed class BlockController : Component
     public const float RestingSqrSpeed = 0.03f;
 
     /// <summary>The block's body.</summary>
-    public Rigidbody rb = null!;
+    public required Rigidbody rb { get; init; }
 
     /// <summary>The block's box.</summary>
-    public BoxCollider blockCollider = null!;
+    public required BoxCollider blockCollider { get; init; }
 
     /// <summary>The block's painted body.</summary>
-    public MeshRenderer meshRenderer = null!;
+    public required MeshRenderer meshRenderer { get; init; }
 
     /// <summary>Impact sound (its clip is played as a one-shot).</summary>
-    public AudioSource? audioSource;
+    public AudioSource? audioSource { get; init; }
 
     /// <summary>The dust puff of an impact.</summary>
-    public ParticleSystem? blockImpactParticleSystem;
+    public ParticleSystem? blockImpactParticleSystem { get; init; }
 
     /// <summary>The camera shake of an impact.</summary>
-    public CameraImpulse? blockImpactImpulseSource;
+    public CameraImpulse? blockImpactImpulseSource { get; init; }
 
     /// <summary>Shown while a power has selected the block; inactive at creation.</summary>
-    public GameObject? selectedBlockOutline;
+    public GameObject? selectedBlockOutline { get; init; }
 
     /// <summary>The eyes.</summary>
-    public BlockEyesController? blockEyesController;
+    public BlockEyesController? blockEyesController { get; init; }
 
     /// <summary>Easing of the grow and shrink animations.</summary>
-    public Func<float, float> blockEntryAnimationCurve = t => t;
+    public Func<float, float> blockEntryAnimationCurve { get; init; } = t => t;
 
     /// <summary>Particles of the strongest impact's puff.</summary>
-    public int impactParticles = 20;
+    public int impactParticles { get; init; } = 20;
 
     /// <summary>Seconds of a grow or shrink animation, real time.</summary>
-    public float blockEntryDuration = 0.3f;
+    public float blockEntryDuration { get; init; } = 0.3f;
 
     /// <summary>Look of a block that is out.</summary>
-    public Material? lostBlockMaterial;
+    public Material? lostBlockMaterial { get; init; }
 
     /// <summary>Shader the block's material takes when the Freezer hits it.</summary>
-    public Shader? frozenShader;
+    public Shader? frozenShader { get; init; }
 
     /// <summary>Surface of a frozen block.</summary>
-    public PhysicMaterial? frozenPhysicMaterial;
+    public PhysicMaterial? frozenPhysicMaterial { get; init; }
 
     /// <summary>Makes the Freezer's burst at a world position.</summary>
-    public Func<Vector3, GameObject>? frozenParticles;
+    public Func<Vector3, GameObject>? frozenParticles { get; init; }
 
     /// <summary>Makes a balloon at a world position and ties it to the given body.</summary>
-    public Func<Vector3, Rigidbody, GameObject>? balloonObject;
+    public Func<Vector3, Rigidbody, GameObject>? balloonObject { get; init; }
 
     /// <summary>The block's own material, shader and surface as made (captured when it wakes).</summary>
-    public Material? defaultMaterial;
-    public Shader? defaultShader;
-    public PhysicMaterial? defaultPhysicMaterial;
+    public Material? defaultMaterial { get; private set; }
+    public Shader? defaultShader { get; private set; }
+    public PhysicMaterial? defaultPhysicMaterial { get; private set; }
 
     /// <summary>Local scale as made; the grow and shrink animations scale from and to it.</summary>
-    public Vector3 initialScale;
+    public Vector3 initialScale { get; private set; }
 
-    /// <summary>Neighbours, given by <see cref="InitDeps"/> (the save store when the block wakes).</summary>
-    public DropperController? dropperController;
-    public FloorController? floorController;
-    public ScoreDisplayController? scoreDisplayController;
-    public TargetGroup? cameraTargetGroup;
-    public SaveManager? saveManager;
+    /// <summary>Neighbours, given by <see cref="InitDeps"/>: the game under way it counts into, the dropper, the floor, the framing.</summary>
+    public GameRun? run { get; private set; }
+    public DropperController? dropperController { get; private set; }
+    public FloorController? floorController { get; private set; }
+    public TargetGroup? cameraTargetGroup { get; private set; }
 
     /// <summary>Released by the dropper (cleared by the entry animation).</summary>
-    public bool hasBeenDropped;
+    public bool hasBeenDropped { get; private set; }
 
     /// <summary>Has touched the building zone or a block not hanging from a balloon.</summary>
-    public bool hasCollided;
+    public bool hasCollided { get; private set; }
 
     /// <summary>Has fallen out: final for the block.</summary>
-    public bool isBlockOut;
+    public bool isBlockOut { get; private set; }
 
     /// <summary>Counted in the score.</summary>
-    public bool hasBeenRegisteredInScore;
+    public bool hasBeenRegisteredInScore { get; private set; }
 
     /// <summary>Scaled time of the last impact effect.</summary>
-    public float lastCollisionSoundTime = float.NegativeInfinity;
+    public float lastCollisionSoundTime { get; private set; } = float.NegativeInfinity;
 
     /// <summary>A leave animation is running.</summary>
-    public bool isAnimating;
+    public bool isAnimating { get; private set; }
 
     /// <summary>Horizontal speed and squared angular speed at the last physics step before the game ended.</summary>
-    public float previousXAbsVelocity;
-    public float previousRotationSqrMagnitude;
+    public float previousXAbsVelocity { get; private set; }
+    public float previousRotationSqrMagnitude { get; private set; }
 
     /// <summary>Power states: picked by a power, hanging from a balloon, frozen.</summary>
-    public bool isBlockSelected;
-    public bool isAttachedToBalloon;
-    public bool isFrozen;
+    public bool isBlockSelected { get; private set; }
+    public bool isAttachedToBalloon { get; private set; }
+    public bool isFrozen { get; private set; }
 
     /// <summary>The balloon holding the block up.</summary>
-    public GameObject? instantiatedBalloon;
+    public GameObject? instantiatedBalloon { get; private set; }
 
-    /// <summary>The kind the block was made from (set by the dropper).</summary>
-    public BlockTemplate? template;
+    /// <summary>The kind the block was made from (given by the dropper).</summary>
+    public BlockTemplate? template { get; private set; }
 
     /// <summary>How the block went out (None while it is in play).</summary>
-    public BlockOutCause outCause;
+    public BlockOutCause outCause { get; private set; }
 
     // Blocks touching this one. Kept as contacts begin and end, and left as it was while the game is over,
     // since frozen blocks stop reporting their contacts.
@@ -141,11 +142,10 @@ public sealed class BlockController : Component
     private Routine? scaleRoutine;
     private bool hasPlayedFirstEntry;
 
-    private static bool IsGameOver => GameManager.HasInstance && GameManager.Instance.isGameOver;
+    private bool IsGameOver => run is { isGameOver: true };
 
     protected override void Awake()
     {
-        saveManager = SaveManager.HasInstance ? SaveManager.Instance : null;
         initialScale = Transform.LocalScale;
         defaultMaterial = meshRenderer.SharedMaterial;
         defaultShader = defaultMaterial?.Shader;
@@ -160,13 +160,22 @@ public sealed class BlockController : Component
         AnimateBlockEntry();
     }
 
-    /// <summary>Gives the block its neighbours (the dropper does it right after making the block).</summary>
-    public void InitDeps(ScoreDisplayController? scoreDisplay, DropperController? dropper, FloorController? floor, TargetGroup? targetGroup)
+    /// <summary>Gives the block its kind and its neighbours (the dropper does it right after making the block).</summary>
+    public void InitDeps(BlockTemplate? kind, GameRun? gameRun, DropperController? dropper, FloorController? floor, TargetGroup? targetGroup)
     {
-        scoreDisplayController = scoreDisplay;
+        template = kind;
+        run = gameRun;
         dropperController = dropper;
         floorController = floor;
         cameraTargetGroup = targetGroup;
+    }
+
+    /// <summary>Sets the block up as one already resting and counted in the tower (for towers built without dropping).</summary>
+    internal void PlaceInTower(BlockTemplate kind)
+    {
+        template = kind;
+        hasBeenDropped = true;
+        hasBeenRegisteredInScore = true;
     }
 
     /// <summary>Lets go: the body falls from rest.</summary>
@@ -226,7 +235,7 @@ public sealed class BlockController : Component
         if (to == 0 && shouldDestroy)
         {
             dropperController?.RemoveDroppedBlock(this);
-            if (hasBeenRegisteredInScore) scoreDisplayController?.ReduceScoreByOne();
+            if (hasBeenRegisteredInScore) run?.RemoveBlockFromTower();
             Destroy(GameObject);
         }
         isAnimating = false;
@@ -235,8 +244,11 @@ public sealed class BlockController : Component
     /// <summary>Game over: the block stands still where it is.</summary>
     public void Freeze() => rb.IsKinematic = true;
 
-    /// <summary>Continue: the block moves again (a hanging block keeps hanging, one caught by the edge stays away).</summary>
-    public void UnFreeze() => rb.IsKinematic = !hasBeenDropped || outCause == BlockOutCause.Edge;
+    /// <summary>
+    /// Continue: the block moves again. A hanging block keeps hanging, one caught by the edge stays away, and a block
+    /// the Freezer hit stays frozen: that power was paid for.
+    /// </summary>
+    public void UnFreeze() => rb.IsKinematic = !hasBeenDropped || outCause == BlockOutCause.Edge || isFrozen;
 
     /// <summary>A power picked the block: outline on, block drawn over the others.</summary>
     public void SetBlockSelected()
@@ -299,13 +311,12 @@ public sealed class BlockController : Component
         if (i >= 0) cameraTargetGroup.Targets[i].Radius *= factor;
     }
 
-    /// <summary>Counts the resting block into the score, the dropper and the statistics.</summary>
+    /// <summary>Counts the resting block into the game (the score and the statistics listen to it) and tells the dropper.</summary>
     public void AddToScore()
     {
         hasBeenRegisteredInScore = true;
-        scoreDisplayController?.AddNewBlockToScore();
+        run?.AddBlockToTower();
         dropperController?.LastDroppedBlockHasLanded();
-        saveManager?.IncreaseNumberOfBlocks();
     }
 
     /// <summary>The block is out: grey, and the first one out ends the game.</summary>
@@ -316,9 +327,8 @@ public sealed class BlockController : Component
         isBlockOut = true;
         outCause = cause;
         if (lostBlockMaterial != null) meshRenderer.SharedMaterial = lostBlockMaterial;
-        if (IsGameOver) return;
-        if (dropperController != null) dropperController.gameOverCause = cause;
-        if (GameManager.HasInstance) GameManager.Instance.SetGameOver();
+        // The first block out ends the game; the session listens to the run.
+        run?.End(cause);
     }
 
     /// <summary>The edge trigger caught the block: out, shrunk away where it is, held still.</summary>
@@ -398,7 +408,9 @@ public sealed class BlockController : Component
         if (isBlockOut || !hasBeenDropped) return;
         float halfWidth = floorController?.GetFloorWidth() ?? 7.5f;
         float x = MathF.Abs(Transform.Position.X);
-        if ((x >= halfWidth - 4 || Transform.Position.Y > halfWidth * 1.3f) &&
+        // High up means above the tower as last measured: a height against a height.
+        float towerTop = run?.highestPoint.Y ?? 0f;
+        if ((x >= halfWidth - 4 || Transform.Position.Y > towerTop * 1.3f) &&
             (previousXAbsVelocity >= 0.05f || previousRotationSqrMagnitude >= 0.02f) && !isAttachedToBalloon)
         {
             SetBlockOut(BlockOutCause.GameOver);

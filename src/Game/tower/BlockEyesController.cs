@@ -28,56 +28,58 @@ public sealed class BlockEyesController : Component
     public const float PanicSqrSpeed = 200f;
 
     /// <summary>The expressions' state machine.</summary>
-    public Animator animator = null!;
+    public required Animator animator { get; init; }
 
     /// <summary>The two eyes; both get the same values.</summary>
-    public MeshRenderer rightEyeRenderer = null!;
-    public MeshRenderer leftEyeRenderer = null!;
+    public required MeshRenderer rightEyeRenderer { get; init; }
+    public required MeshRenderer leftEyeRenderer { get; init; }
 
     /// <summary>The eyes' own shader values (one material serves every block).</summary>
-    public MaterialPropertyBlock eyesPropertyBlock = null!;
+    public MaterialPropertyBlock eyesPropertyBlock { get; private set; } = null!;
 
     /// <summary>The block's body and controller.</summary>
-    public Rigidbody parentRb = null!;
-    public BlockController blockController = null!;
+    public required Rigidbody parentRb { get; init; }
+    public BlockController blockController { get; private set; } = null!;
 
     /// <summary>Squared speed at the last update in which the block moved.</summary>
-    public float lastSqrMagnitude;
+    public float lastSqrMagnitude { get; private set; }
 
     /// <summary>The pupil vector drawn last and its distance from the centre.</summary>
-    public Vector2 lastPupilPosition;
-    public float currentMagnitude;
+    public Vector2 lastPupilPosition { get; private set; }
+    public float currentMagnitude { get; private set; }
 
     /// <summary>The death and the frost have been shown.</summary>
-    public bool wasBlockOut;
-    public bool wasFrozen;
+    public bool wasBlockOut { get; private set; }
+    public bool wasFrozen { get; private set; }
 
     /// <summary>Falling fast.</summary>
-    public bool isPanicked;
+    public bool isPanicked { get; private set; }
 
     /// <summary>A pupil glide runs.</summary>
-    public bool pupilIsAnimating;
+    public bool pupilIsAnimating { get; private set; }
 
     /// <summary>What hit the block last, and when (scaled time).</summary>
-    public Collider? lastCollider;
-    public float lastCollisionTime = float.NegativeInfinity;
+    public Collider? lastCollider { get; private set; }
+    public float lastCollisionTime { get; private set; } = float.NegativeInfinity;
 
     /// <summary>The lids as the animation reports them, now and before.</summary>
-    public bool eyesAreOpen = true;
-    public bool eyesWereOpen = true;
+    public bool eyesAreOpen { get; private set; } = true;
+    public bool eyesWereOpen { get; private set; } = true;
 
     /// <summary>Angles of the last pupil computation, in degrees.</summary>
-    public float blockRotationCompensation;
-    public float pupilAngle;
+    public float blockRotationCompensation { get; private set; }
+    public float pupilAngle { get; private set; }
 
     private Routine? pupilGlide;
     private Vector4 look = new(1, 0, 0, 0);
 
     /// <summary>Colour of the eyelids: the block's paint, a little shaded.</summary>
-    public Color lidColor = new(0.8f, 0.8f, 0.8f);
+    public Color lidColor { get; init; } = new(0.8f, 0.8f, 0.8f);
 
     protected override void Awake()
     {
+        blockController = GetComponentInParent<BlockController>()
+            ?? throw new InvalidOperationException("Eyes belong on a block.");
         eyesPropertyBlock = new MaterialPropertyBlock();
         eyesPropertyBlock.SetColor(LidColorProperty, lidColor);
         ApplyPropertyBlock();
@@ -205,7 +207,6 @@ public sealed class BlockEyesController : Component
 
     private void SetLidColor(Color color)
     {
-        lidColor = color;
         eyesPropertyBlock.SetColor(LidColorProperty, color);
         ApplyPropertyBlock();
     }

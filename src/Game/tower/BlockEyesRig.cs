@@ -16,11 +16,11 @@ public sealed class BlockEyesRig : Component
     public const string LookProperty = "EyeLook";
 
     /// <summary>The expressions' state machine and the eyes it poses.</summary>
-    public Animator? animator;
-    public BlockEyesController? eyes;
+    public Animator? animator { get; init; }
+    public BlockEyesController? eyes { get; init; }
 
     /// <summary>The two eyes.</summary>
-    public Transform[] eyeTransforms = Array.Empty<Transform>();
+    public Transform[] eyeTransforms { get; init; } = Array.Empty<Transform>();
 
     private Vector3[] restPositions = Array.Empty<Vector3>();
     private Vector3[] restScales = Array.Empty<Vector3>();

@@ -21,19 +21,19 @@ public sealed class CameraController : Component
     public const float PixelsPerUnit = 25f;
 
     /// <summary>The camera that travels around the tower after game over.</summary>
-    public VirtualCamera gameOverVitualCam = null!;
+    public required VirtualCamera gameOverVitualCam { get; init; }
 
     /// <summary>What the cameras frame.</summary>
-    public TargetGroup? targetGroup;
+    public TargetGroup? targetGroup { get; init; }
 
     /// <summary>The camera the player pans and pinches while picking blocks for a power.</summary>
-    public VirtualCamera controllableCamera = null!;
+    public required VirtualCamera controllableCamera { get; init; }
 
     /// <summary>Its altitude sets how high the power camera may go.</summary>
-    public DropperController? dropperController;
+    public DropperController? dropperController { get; init; }
 
     /// <summary>The game-on camera, whose lens the game-over camera starts from.</summary>
-    public VirtualCamera? gameOnCamera;
+    public VirtualCamera? gameOnCamera { get; init; }
 
     private Camera? mainCam;
     private OrbitOffsetBody? gameOverCameraTransposer;

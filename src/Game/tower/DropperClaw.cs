@@ -11,16 +11,18 @@ namespace Tamberlo.Tower;
 public sealed class DropperClaw : Component
 {
     /// <summary>The dropper whose hanging block the claw holds.</summary>
-    public DropperController? dropper;
+    public DropperController? dropper { get; init; }
 
     /// <summary>The claw's bar and its two fingers (children of this object).</summary>
-    public Transform? bar, leftFinger, rightFinger;
+    public Transform? bar { get; init; }
+    public Transform? leftFinger { get; init; }
+    public Transform? rightFinger { get; init; }
 
     /// <summary>Height above the dropper the empty claw waits at.</summary>
-    public float restHeight = 1.6f;
+    public float restHeight { get; init; } = 1.6f;
 
     /// <summary>Seconds for the claw to follow (real time, so it moves while the game is slowed).</summary>
-    public float smoothing = 0.08f;
+    public float smoothing { get; init; } = 0.08f;
 
     private float height, halfGrip = 0.6f;
 

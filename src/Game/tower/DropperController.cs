@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
@@ -6,8 +7,7 @@ using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
-using Tamberlo.Progress;
-using Tamberlo.Session;
+using Tamberlo.Run;
 
 namespace Tamberlo.Tower;
 
@@ -33,101 +33,125 @@ public sealed class DropperController : Component
     /// <summary>Height of the first block of a game.</summary>
     public const float FirstBlockHeight = 10f;
 
+    /// <summary>Longest wait, in seconds of game time, for the tower to come to rest before the next block hangs.</summary>
+    public const float MaxStabilityWaitSeconds = 8f;
+
     /// <summary>Width of the sliding line, centred on x = 0; kept equal to the floor's full width.</summary>
-    public float movementLineWidth = 15f;
+    public float movementLineWidth { get; private set; } = 15f;
 
     /// <summary>Seconds (scaled) of one pass from one end to the other; longer with every floor extension.</summary>
-    public float timeToMoveAccrossScreen = 1.6f;
+    public float timeToMoveAccrossScreen { get; private set; } = 1.6f;
 
     /// <summary>The kinds the dropper picks from.</summary>
-    public List<BlockTemplate> blocksToDrop = new();
+    public IReadOnlyList<BlockTemplate> blocksToDrop { get; internal set; } = Array.Empty<BlockTemplate>();
 
     /// <summary>Parent of the hanging block.</summary>
-    public Transform dropperObjectHolder = null!;
+    public required Transform dropperObjectHolder { get; init; }
 
     /// <summary>Parent of every dropped block.</summary>
-    public Transform droppedObjectContainer = null!;
+    public required Transform droppedObjectContainer { get; init; }
 
     /// <summary>What the game-on camera frames.</summary>
-    public TargetGroup? cameraTargetGroup;
-
-    /// <summary>Neighbours: the markers, the score, the floor and the speed-up icon.</summary>
-    public AltitudeMarkersController? altitudeMarkersController;
-    public ScoreDisplayController? scoreDisplayController;
-    public FloorController? floorController;
-    public SpeedUpIconController? speedUpTimeController;
+    public TargetGroup? cameraTargetGroup { get; init; }
 
     /// <summary>Played when a block appears and, lower, when it drops.</summary>
-    public AudioSource? blockEnterAudioSource;
+    public AudioSource? blockEnterAudioSource { get; init; }
 
     /// <summary>Sparkles as a block appears.</summary>
-    public ParticleSystem? blockEnterParticleSystem;
+    public ParticleSystem? blockEnterParticleSystem { get; init; }
 
     /// <summary>Played when a dropped block has settled into the score.</summary>
-    public AudioSource? blockOkAudioSource;
+    public AudioSource? blockOkAudioSource { get; init; }
 
     /// <summary>The whistle of a fast fall.</summary>
-    public AudioSource? fallingBlockAudioSource;
+    public AudioSource? fallingBlockAudioSource { get; init; }
+
+    /// <summary>The game under way, which the blocks count into and the altitude is reported to (given by <see cref="Init"/>).</summary>
+    public GameRun run { get; private set; } = new(0, 0);
+
+    /// <summary>The floor the blocks fall on (given by <see cref="Init"/>).</summary>
+    public FloorController? floorController { get; private set; }
 
     /// <summary>Every block of this game that hangs or has been dropped and was not removed or replaced.</summary>
-    public List<BlockController> blocksDropped = new();
+    public IReadOnlyList<BlockController> blocksDropped => blocks;
 
     /// <summary>The first block has been hung.</summary>
-    public bool hasStarted;
+    public bool hasStarted { get; private set; }
 
-    /// <summary>+1 for every block counted, −1 for every block removed.</summary>
-    public int numberOfBlocksOnGround;
+    /// <summary>Blocks resting in the tower: the run's count.</summary>
+    public int numberOfBlocksOnGround => run.currentScore;
 
     /// <summary>Ends of the sliding line.</summary>
-    public float leftCornerX, rightCornerX;
+    public float leftCornerX { get; private set; }
+    public float rightCornerX { get; private set; }
 
     /// <summary>The current pass: from where to where, seconds into it and the share done.</summary>
-    public float startX, targetedX, journey, percent;
+    public float startX { get; private set; }
+    public float targetedX { get; private set; }
+    public float journey { get; private set; }
+    public float percent { get; private set; }
 
     /// <summary>Flips with every new hanging position.</summary>
-    public bool goingLeft = true;
+    public bool goingLeft { get; private set; } = true;
 
-    /// <summary>The tower's altitude in whole metres (read by the camera and the session).</summary>
-    public int highestPosition, newHighestPosition;
+    /// <summary>The tower's altitude in whole metres (read by the camera and the session): the run's.</summary>
+    public int highestPosition => run.currentAltitude;
 
     /// <summary>The block whose box reaches highest, and the top corner of that box now and at the last altitude update.</summary>
-    public BlockController? highestBlock;
-    public Vector3 highestPoint, previousHighestPoint;
+    public BlockController? highestBlock { get; private set; }
+    public Vector3 highestPoint { get; private set; }
+    public Vector3 previousHighestPoint { get; private set; }
 
     /// <summary>A dropped block has not settled yet.</summary>
-    public bool isBlockFalling;
+    public bool isBlockFalling { get; private set; }
 
     /// <summary>Scaled time of the last drop.</summary>
-    public float lastDropTime;
+    public float lastDropTime { get; private set; }
 
     /// <summary>The kind of the first block, drawn when the dropper wakes.</summary>
-    public BlockTemplate? initialBlockTemplate;
+    public BlockTemplate? initialBlockTemplate { get; internal set; }
 
     /// <summary>The first block of the game.</summary>
-    public BlockController? initialBlock;
+    public BlockController? initialBlock { get; private set; }
 
     /// <summary>The block hung last.</summary>
-    public BlockController? instantiatedBlock;
+    public BlockController? instantiatedBlock { get; private set; }
 
     /// <summary>The press that may speed time up is held.</summary>
-    public bool isSpeedingUp;
+    public bool isSpeedingUp { get; private set; }
 
     /// <summary>Scaled time the speed-up began (infinite while none runs).</summary>
-    public float speedUpStartTime = float.PositiveInfinity;
+    public float speedUpStartTime { get; private set; } = float.PositiveInfinity;
 
     /// <summary>The speed tip was shown in this game.</summary>
-    public bool hasShownProTip;
+    public bool hasShownProTip { get; private set; }
 
-    /// <summary>What sent the block out that ended the game last (None while no game over happened).</summary>
-    public BlockOutCause gameOverCause;
+    /// <summary>The speed-up indicator should show (true) or go (false).</summary>
+    public event Action<bool>? SpeedUpShown;
 
+    /// <summary>The speed tip is due (at most once a game, three times in all).</summary>
+    public event Action? ProTipShown;
+
+    private readonly List<BlockController> blocks = new();
     private readonly WaitForSecondsRealtime speedUpDelay = new(0.15f);
     private readonly WaitForSecondsRealtime altitudeCheckPause = new(0.4f);
     private bool isWhistling;
 
-    private static bool IsGameOver => GameManager.HasInstance && GameManager.Instance.isGameOver;
-    private static bool IsGameContinue => GameManager.HasInstance && GameManager.Instance.isGameContinue;
-    private static bool IsPaused => GameManager.HasInstance && GameManager.Instance.isPaused;
+    private bool IsGameOver => run.isGameOver;
+
+    /// <summary>Gives the dropper the game under way and the floor (the builder does it once).</summary>
+    public void Init(GameRun gameRun, FloorController? floor)
+    {
+        run = gameRun;
+        floorController = floor;
+    }
+
+    /// <summary>The floor widened: the line spans its new width and a pass takes <paramref name="extraSeconds"/> longer.</summary>
+    public void FitFloor(float lineWidth, float extraSeconds)
+    {
+        movementLineWidth = lineWidth;
+        timeToMoveAccrossScreen += extraSeconds;
+    }
 
     protected override void Awake()
     {
@@ -169,7 +193,7 @@ public sealed class DropperController : Component
         if (hanging != null)
         {
             if (!changeCurrentBlock) return;
-            blocksDropped.Remove(hanging);
+            blocks.Remove(hanging);
             // Out of the holder now, so the new block is the only one hanging this frame.
             hanging.Transform.SetParent(null);
             hanging.GameObject.SetActive(false);
@@ -178,8 +202,7 @@ public sealed class DropperController : Component
         else UpdateDropperPosition();
 
         var block = template.Instantiate(dropperObjectHolder).GetComponent<BlockController>()!;
-        block.template = template;
-        block.InitDeps(scoreDisplayController, this, floorController, cameraTargetGroup);
+        block.InitDeps(template, run, this, floorController, cameraTargetGroup);
         block.SetLayer(BlockController.HangingLayer);
         instantiatedBlock = block;
         Messenger.Broadcast(EventName.New_Block_Instantiated);
@@ -190,7 +213,7 @@ public sealed class DropperController : Component
             block.HideBlock(true);
         }
         block.rb.IsKinematic = true;
-        blocksDropped.Add(block);
+        blocks.Add(block);
         cameraTargetGroup?.AddMember(block.Transform, 1, 2);
     }
 
@@ -202,7 +225,7 @@ public sealed class DropperController : Component
         if (goingLeft) { startX = leftCornerX; targetedX = rightCornerX; }
         else { startX = rightCornerX; targetedX = leftCornerX; }
         goingLeft = !goingLeft;
-        Transform.Position = new Vector3(0, newHighestPosition + HangingHeight, 0);
+        Transform.Position = new Vector3(0, highestPosition + HangingHeight, 0);
     }
 
     protected override void Update()
@@ -253,7 +276,18 @@ public sealed class DropperController : Component
         if (droppedObjectContainer.ChildCount == 0) return true;
         return Time.TimeSinceStart - lastDropTime > 1f
             && dropperObjectHolder.ChildCount == 1
-            && (droppedObjectContainer.ChildCount == numberOfBlocksOnGround || IsGameContinue);
+            && (AllDroppedBlocksCounted() || run.isGameContinue);
+    }
+
+    /// <summary>Every dropped block has settled into the score (or is out): the tower is ready for the next one.</summary>
+    public bool AllDroppedBlocksCounted()
+    {
+        for (int i = 0; i < droppedObjectContainer.ChildCount; i++)
+        {
+            var block = droppedObjectContainer.GetChild(i).GameObject.GetComponent<BlockController>();
+            if (block != null && !block.hasBeenRegisteredInScore && !block.isBlockOut) return false;
+        }
+        return true;
     }
 
     /// <summary>Horizontal position of the tower's top block (0 before the first one rests).</summary>
@@ -282,20 +316,18 @@ public sealed class DropperController : Component
     {
         if (IsGameOver) return;
         blockOkAudioSource?.Play();
-        numberOfBlocksOnGround++;
-        if (blocksDropped.Count > 0) StartRoutine(WaitForStableTower());
+        if (blocks.Count > 0) StartRoutine(WaitForStableTower());
     }
 
-    /// <summary>A block left the game through its leave animation.</summary>
-    public void RemoveDroppedBlock(BlockController block)
-    {
-        blocksDropped.Remove(block);
-        numberOfBlocksOnGround--;
-    }
+    /// <summary>A block left the game through its leave animation (the run counts it out if it was counted).</summary>
+    public void RemoveDroppedBlock(BlockController block) => blocks.Remove(block);
 
     private IEnumerator<object?> WaitForStableTower()
     {
-        while (IsTowerMoving())
+        // A tower that keeps moving (a block swaying beside a balloon, a slow slide) must not hold the game up:
+        // after a while it is measured as it stands and the next block comes.
+        float giveUpAt = Time.TimeSinceStart + MaxStabilityWaitSeconds;
+        while (IsTowerMoving() && Time.TimeSinceStart < giveUpAt)
         {
             OfferSpeedTip();
             yield return altitudeCheckPause;
@@ -317,7 +349,7 @@ public sealed class DropperController : Component
     /// <summary>True while a block of the tower (balloons aside) still moves.</summary>
     public bool IsTowerMoving()
     {
-        foreach (var b in blocksDropped)
+        foreach (var b in blocks)
         {
             if (b.IsDestroyed || b.isAttachedToBalloon) continue;
             if (b.rb.Velocity.LengthSquared() > MovingSqrSpeed || b.rb.AngularVelocity.LengthSquared() > MovingSqrSpeed) return true;
@@ -330,7 +362,7 @@ public sealed class DropperController : Component
     {
         highest = null;
         top = default;
-        foreach (var b in blocksDropped)
+        foreach (var b in blocks)
         {
             // The block waiting in the dropper is not part of the tower.
             if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped) continue;
@@ -343,9 +375,7 @@ public sealed class DropperController : Component
     private void UpdateAltitude(Vector3 point)
     {
         previousHighestPoint = point;
-        highestPosition = newHighestPosition = MathUtil.RoundToInt(point.Y);
-        altitudeMarkersController?.UpdateAltitudeMarker(point);
-        if (SaveManager.HasInstance) SaveManager.Instance.SetCurrentAltitude(highestPosition);
+        run.SetAltitude(MathUtil.RoundToInt(point.Y), point);
     }
 
     private void ReplaceWithNewBlock()
@@ -361,7 +391,7 @@ public sealed class DropperController : Component
         int shown = prefs.GetInt(SpeedProTipDisplaysKey);
         if (shown > 2) return;
         hasShownProTip = true;
-        speedUpTimeController?.ShowProTip();
+        ProTipShown?.Invoke();
         prefs.SetInt(SpeedProTipDisplaysKey, shown + 1);
     }
 
@@ -378,7 +408,7 @@ public sealed class DropperController : Component
         yield return speedUpDelay;
         if (!isSpeedingUp || !isBlockFalling) yield break;
         TimeScaleChanger.Animate(1.5f, 0.2f);
-        speedUpTimeController?.ShowSpeedUpAnimation(true);
+        SpeedUpShown?.Invoke(true);
         speedUpStartTime = Time.TimeSinceStart;
     }
 
@@ -387,8 +417,8 @@ public sealed class DropperController : Component
     {
         isSpeedingUp = false;
         // A release while paused must not start the game again.
-        if (!IsPaused) TimeScaleChanger.Set(1f);
-        speedUpTimeController?.ShowSpeedUpAnimation(false);
+        if (!run.isPaused) TimeScaleChanger.Set(1f);
+        SpeedUpShown?.Invoke(false);
         var prefs = Preferences.Shared;
         if (Time.TimeSinceStart - speedUpStartTime > 1.2f && hasShownProTip && !prefs.HasKey(HasSeenSpeedProTipKey))
             prefs.SetInt(HasSeenSpeedProTipKey, 1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
+using Tamberlo.Run;
 
 namespace Tamberlo.Tower;
 
@@ -12,28 +13,52 @@ namespace Tamberlo.Tower;
 public sealed class FloorController : Component
 {
     /// <summary>Full width of the floor without extensions.</summary>
-    public float initialFloorWidth = 15f;
+    public float initialFloorWidth { get; init; } = 15f;
 
     /// <summary>Width of one extension.</summary>
-    public float extensionWidth = 3.25f;
+    public float extensionWidth { get; init; } = 3.25f;
 
     /// <summary>Pairs of extensions added so far.</summary>
-    public int numberOfFloorExtension;
+    public int numberOfFloorExtension { get; private set; }
 
     /// <summary>Makes one extension piece (centred on its object, top at the floor's height) under the given parent.</summary>
-    public Func<Transform, GameObject>? extensionTemplate;
-
-    /// <summary>Its line and pass time follow the floor's width.</summary>
-    public DropperController? dropperController;
+    public Func<Transform, GameObject>? extensionTemplate { get; init; }
 
     /// <summary>The extensions join what the camera frames.</summary>
-    public TargetGroup? cameraTargetGroup;
-
-    /// <summary>Catches blocks falling over the edge; follows the floor's width.</summary>
-    public OutOfFloorTrigger? outOfFloorTrigger;
+    public TargetGroup? cameraTargetGroup { get; init; }
 
     /// <summary>Height at which the extensions are placed (the floor's own origin).</summary>
-    public float extensionY;
+    public float extensionY { get; init; }
+
+    /// <summary>Its line and pass time follow the floor's width (given by <see cref="Init"/>).</summary>
+    public DropperController? dropperController { get; private set; }
+
+    /// <summary>Catches blocks falling over the edge; follows the floor's width (given by <see cref="Init"/>).</summary>
+    public OutOfFloorTrigger? outOfFloorTrigger { get; private set; }
+
+    private GameRun? run;
+
+    /// <summary>
+    /// Gives the floor its neighbours and the game under way, whose thresholds widen it (the builder does it once).
+    /// </summary>
+    public void Init(GameRun? gameRun, DropperController? dropper, OutOfFloorTrigger? edgeTrigger)
+    {
+        if (run != null && IsActiveAndEnabled) run.FloorThresholdReached -= AddFloorExtension;
+        run = gameRun;
+        dropperController = dropper;
+        outOfFloorTrigger = edgeTrigger;
+        if (run != null && IsActiveAndEnabled) run.FloorThresholdReached += AddFloorExtension;
+    }
+
+    protected override void OnEnable()
+    {
+        if (run != null) run.FloorThresholdReached += AddFloorExtension;
+    }
+
+    protected override void OnDisable()
+    {
+        if (run != null) run.FloorThresholdReached -= AddFloorExtension;
+    }
 
     /// <summary>
     /// Adds the pair of extensions number <paramref name="extensionNumber"/> if fewer exist; one call adds at most
@@ -48,11 +73,7 @@ public sealed class FloorController : Component
         var left = MakeExtension(new Vector3(-x, extensionY, 0));
         numberOfFloorExtension = n + 1;
 
-        if (dropperController != null)
-        {
-            dropperController.movementLineWidth = initialFloorWidth + 2 * extensionWidth * (n + 1);
-            dropperController.timeToMoveAccrossScreen += 0.2f;
-        }
+        dropperController?.FitFloor(initialFloorWidth + 2 * extensionWidth * (n + 1), 0.2f);
         if (cameraTargetGroup != null)
         {
             if (left != null) cameraTargetGroup.Targets.Insert(0, new TargetGroupMember(left, 1, 1.5f));

@@ -11,12 +11,15 @@ namespace Tamberlo.Tower;
 public sealed class OutOfFloorTrigger : Component
 {
     /// <summary>The volume; it spans the floor and a band on each side of it.</summary>
-    public BoxCollider? volume;
+    public BoxCollider? volume { get; private set; }
 
     /// <summary>Width of the band caught on each side of the floor.</summary>
-    public float bandWidth = 1.6f;
+    public float bandWidth { get; init; } = 1.6f;
 
-    protected override void Awake() => volume ??= GetComponent<BoxCollider>();
+    /// <summary>A block fell over the edge into the volume.</summary>
+    public event Action<BlockController>? BlockFellOverEdge;
+
+    protected override void Awake() => volume = GetComponent<BoxCollider>();
 
     /// <summary>Spans a floor of half-width <paramref name="floorHalfWidth"/> and a band on each side.</summary>
     public void FitFloor(float floorHalfWidth)
@@ -31,6 +34,7 @@ public sealed class OutOfFloorTrigger : Component
         var block = other.GetComponentInParent<BlockController>();
         if (block == null) return;
         block.FellOverTheEdge();
+        BlockFellOverEdge?.Invoke(block);
     }
 
     /// <summary>The volume's world box (for the scene's checks and the bot).</summary>

@@ -11,7 +11,7 @@ namespace Tamberlo.Tower;
 public sealed class PlayAreaInput : Component
 {
     /// <summary>The dropper the presses go to.</summary>
-    public DropperController? dropperController;
+    public DropperController? dropperController { get; init; }
 
     private bool isPressing;
 

@@ -11,14 +11,14 @@ namespace Tamberlo.Tower;
 public sealed class TowerFraming : Component
 {
     /// <summary>The game-on camera and the group it frames.</summary>
-    public VirtualCamera? gameOnCamera;
-    public TargetGroup? targetGroup;
+    public VirtualCamera? gameOnCamera { get; init; }
+    public TargetGroup? targetGroup { get; init; }
 
     /// <summary>Room left under the lowest member, in world units.</summary>
-    public float bottomMargin = 1.2f;
+    public float bottomMargin { get; init; } = 1.2f;
 
     /// <summary>Offset added on top of the lift (the scene's framing offset).</summary>
-    public Vector3 baseOffset;
+    public Vector3 baseOffset { get; init; }
 
     protected override void LateUpdate()
     {

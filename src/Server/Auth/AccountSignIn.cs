@@ -5,7 +5,7 @@ using Tamberlo.Server.Data;
 namespace Tamberlo.Server.Auth;
 
 /// <summary>Creates accounts and checks account id and recovery code pairs.</summary>
-public sealed class AccountSignIn(GameDb db, DbWrites writes, IOptions<AuthOptions> options, TimeProvider time)
+public sealed class AccountSignIn(GameDb db, DbWrites writes, AccountKeys keys, IOptions<AuthOptions> options, TimeProvider time)
 {
     /// <summary>A new account with a fresh recovery code; answers it with the code in the clear (never stored).</summary>
     public async Task<(Account Account, string RecoveryCode)> CreateAsync(string language, CancellationToken ct)
@@ -16,6 +16,7 @@ public sealed class AccountSignIn(GameDb db, DbWrites writes, IOptions<AuthOptio
         {
             var created = new Account
             {
+                TokenKey = AccountKeys.NewKey(),
                 RecoveryHash = hash,
                 RecoverySalt = salt,
                 Language = language,
@@ -25,44 +26,47 @@ public sealed class AccountSignIn(GameDb db, DbWrites writes, IOptions<AuthOptio
             await db.SaveChangesAsync(token);
             return created;
         }, ct);
+        keys.Remember(account);
         return (account, code);
     }
 
     /// <summary>
-    /// Checks the pair; wrong codes count towards the account's lock. On success <paramref name="language"/>,
-    /// when given, becomes the account's.
+    /// Checks the pair. Every guess counts towards the account's lock before it is judged, in one statement, so a
+    /// burst of guesses can never be judged beyond the limit; a right code clears the count. On success
+    /// <paramref name="language"/>, when given, becomes the account's.
     /// </summary>
     public async Task<(SignInOutcome Outcome, Account? Account)> CheckAsync(int accountId, string code, string? language, CancellationToken ct)
     {
         var now = time.StoredUtcNow();
+        var limits = options.Value;
+        var windowStart = now - limits.RecoveryLockout;
+        var counted = await writes.RunAsync(token => db.Accounts
+            .Where(a => a.Id == accountId
+                && !(a.RecoveryFailuresSince > windowStart && a.RecoveryFailures >= limits.RecoveryFailuresPerAccount))
+            .ExecuteUpdateAsync(set => set
+                .SetProperty(a => a.RecoveryFailures, a => a.RecoveryFailuresSince > windowStart ? a.RecoveryFailures + 1 : 1)
+                .SetProperty(a => a.RecoveryFailuresSince, a => a.RecoveryFailuresSince > windowStart ? a.RecoveryFailuresSince : now), token), ct);
+        if (counted == 0)
+        {
+            var exists = await db.Accounts.AnyAsync(a => a.Id == accountId, ct);
+            return (exists ? SignInOutcome.Locked : SignInOutcome.UnknownAccount, null);
+        }
+
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == accountId, ct);
         if (account is null)
             return (SignInOutcome.UnknownAccount, null);
-        if (RecoveryThrottle.IsLocked(account, now, options.Value))
-            return (SignInOutcome.Locked, null);
+        // Hashing happens outside any transaction: it is the slow part.
+        if (!RecoveryCodes.Matches(code, account.RecoveryHash, account.RecoverySalt))
+            return (SignInOutcome.WrongCode, account);
 
-        // Hashing happens outside the write transaction: it is the slow part.
-        var matches = RecoveryCodes.Matches(code, account.RecoveryHash, account.RecoverySalt);
-        var needsWrite = !matches || account.RecoveryFailures > 0 || (language is not null && language != account.Language);
-        if (!needsWrite)
-            return (SignInOutcome.Accepted, account);
-
-        var updated = await writes.RunAsync(async token =>
-        {
-            var tracked = await db.Accounts.SingleAsync(a => a.Id == accountId, token);
-            if (matches)
-            {
-                RecoveryThrottle.RecordSuccess(tracked);
-                if (language is not null)
-                    tracked.Language = language;
-            }
-            else
-            {
-                RecoveryThrottle.RecordFailure(tracked, now, options.Value);
-            }
-            await db.SaveChangesAsync(token);
-            return tracked;
-        }, ct);
-        return (matches ? SignInOutcome.Accepted : SignInOutcome.WrongCode, updated);
+        var newLanguage = language ?? account.Language;
+        await writes.RunAsync(token => db.Accounts
+            .Where(a => a.Id == accountId)
+            .ExecuteUpdateAsync(set => set
+                .SetProperty(a => a.RecoveryFailures, 0)
+                .SetProperty(a => a.RecoveryFailuresSince, (DateTime?)null)
+                .SetProperty(a => a.Language, newLanguage), token), ct);
+        account.Language = newLanguage;
+        return (SignInOutcome.Accepted, account);
     }
 }

@@ -21,7 +21,7 @@ public static class AuthApi
         var auth = app.MapGroup("/auth");
         auth.MapPost("/anonymous", SignInAnonymously).RequireRateLimiting(RateLimits.SignIn);
         auth.MapPost("/recovery", Recover).RequireRateLimiting(RateLimits.Recovery);
-        auth.MapPost("/firebase-notification-token", UpdatePushToken).RequireAuthorization();
+        auth.MapPost("/firebase-notification-token", UpdatePushToken).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
     }
 
     private static IResult IssueIdentity(IdentityTokens identities) =>
@@ -33,6 +33,8 @@ public static class AuthApi
         var request = body.Message;
         if (request.Language.Length > MaxLanguageLength)
             return TypedResults.BadRequest("language is too long.");
+        if (!StoredText.IsStorable(request.Language))
+            return TypedResults.BadRequest("language holds characters that cannot be stored.");
         if (!await identities.IsValidAsync(request.FirebaseAccessToken))
             return TypedResults.Unauthorized();
 
@@ -74,6 +76,8 @@ public static class AuthApi
         var pushToken = body.Message.FirebaseNotificationToken;
         if (pushToken.Length > MaxPushTokenLength)
             return TypedResults.BadRequest("firebase_notification_token is too long.");
+        if (!StoredText.IsStorable(pushToken))
+            return TypedResults.BadRequest("firebase_notification_token holds characters that cannot be stored.");
 
         string? stored = pushToken.Length == 0 ? null : pushToken;
         var me = user.AccountId();
@@ -88,7 +92,7 @@ public static class AuthApi
     private static IResult Answer(Account account, string recoveryCode, BearerTokens tokens) =>
         ProtoResults.Ok(new AnonymousAuthenticateResponse
         {
-            Token = tokens.Issue(account.Id),
+            Token = tokens.Issue(account),
             UserId = account.Id,
             RecoveryCode = recoveryCode,
             UserName = account.UserName ?? "",

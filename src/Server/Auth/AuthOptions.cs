@@ -24,6 +24,12 @@ public sealed class AuthOptions
     /// <summary>Account recoveries allowed per client address and minute.</summary>
     public int RecoveriesPerMinutePerAddress { get; set; } = 10;
 
+    /// <summary>
+    /// Calls a signed-in player may make per minute (a game makes a few): beyond, 429 with Retry-After. Counted per
+    /// server instance.
+    /// </summary>
+    public int RequestsPerMinutePerPlayer { get; set; } = 300;
+
     /// <summary>Wrong recovery codes accepted for one account within <see cref="RecoveryLockout"/> before it answers 429.</summary>
     public int RecoveryFailuresPerAccount { get; set; } = 10;
 

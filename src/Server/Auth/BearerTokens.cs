@@ -11,8 +11,8 @@ public sealed class BearerTokens(SigningKeys keys, IOptions<AuthOptions> options
 {
     private readonly JsonWebTokenHandler _handler = new();
 
-    /// <summary>A signed token for the account.</summary>
-    public string Issue(int accountId)
+    /// <summary>A signed token for the account, bound to its key.</summary>
+    public string Issue(Data.Account account)
     {
         var now = time.GetUtcNow().UtcDateTime;
         return _handler.CreateToken(new SecurityTokenDescriptor
@@ -21,8 +21,9 @@ public sealed class BearerTokens(SigningKeys keys, IOptions<AuthOptions> options
             Audience = TokenClaims.BearerAudience,
             Subject = new ClaimsIdentity(
             [
-                new Claim(TokenClaims.Subject, accountId.ToString(CultureInfo.InvariantCulture)),
+                new Claim(TokenClaims.Subject, account.Id.ToString(CultureInfo.InvariantCulture)),
                 new Claim(TokenClaims.Database, database.Stamp),
+                new Claim(TokenClaims.AccountKey, account.TokenKey),
             ]),
             IssuedAt = now,
             NotBefore = now,

@@ -1,6 +1,6 @@
 namespace Tamberlo.Server.Auth;
 
-/// <summary>Names of the per-address rate-limit policies.</summary>
+/// <summary>Names of the rate-limit policies.</summary>
 public static class RateLimits
 {
     /// <summary>Identity tokens and anonymous sign-ins.</summary>
@@ -8,4 +8,7 @@ public static class RateLimits
 
     /// <summary>Account recovery.</summary>
     public const string Recovery = "recovery";
+
+    /// <summary>Every call of a signed-in player, counted per account.</summary>
+    public const string Player = "player";
 }

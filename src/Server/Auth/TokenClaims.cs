@@ -9,6 +9,9 @@ public static class TokenClaims
     /// <summary>The stamp of the database the bearer token was issued against.</summary>
     public const string Database = "db";
 
+    /// <summary>The random key of the account the bearer token was issued for.</summary>
+    public const string AccountKey = "key";
+
     /// <summary>Audience of bearer tokens.</summary>
     public const string BearerAudience = "tamberlo-game";
 

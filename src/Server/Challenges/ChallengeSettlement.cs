@@ -4,10 +4,10 @@ using Tamberlo.Server.Data;
 namespace Tamberlo.Server.Challenges;
 
 /// <summary>
-/// Applies the deadlines: a pending challenge past its acceptance deadline expires (nothing moves), an
-/// accepted one past its winning deadline fails and its bet goes from the challenged player to the author.
-/// It runs whenever challenges are read or checked, so no scheduler is needed, whatever the number of
-/// instances: a challenge changes status at most once, guarded by its version.
+/// Applies the deadlines: a pending challenge past its acceptance deadline expires and the author's stake goes
+/// back; an accepted one past its winning deadline fails and both stakes go to the author (<see cref="Stakes"/>).
+/// It runs whenever challenges are read or written, so no scheduler is needed, whatever the number of
+/// instances: the accounts of a challenge are locked while it changes, so it changes status once.
 /// </summary>
 public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider time)
 {
@@ -16,7 +16,13 @@ public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider
     {
         var now = time.StoredUtcNow();
         if (await AnyDueAsync(accountId, now, ct))
-            await writes.RunAsync(token => SettleDueAsync([accountId], now, token), ct);
+        {
+            await writes.RunAsync(async token =>
+            {
+                await LockWithDueAsync([accountId], now, token);
+                return await SettleDueAsync([accountId], now, token);
+            }, ct);
+        }
     }
 
     /// <summary>
@@ -26,11 +32,34 @@ public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider
     public Task<bool> AnyDueAsync(int accountId, DateTime now, CancellationToken ct) =>
         db.Challenges.AnyAsync(c => c.DueAt <= now && (c.AuthorId == accountId || c.ChallengedId == accountId), ct);
 
-    /// <summary>Settles every due challenge involving the players; call inside a write transaction.</summary>
-    public async Task<int> SettleDueAsync(IReadOnlyCollection<int> accountIds, DateTime now, CancellationToken ct)
+    /// <summary>
+    /// Locks the players' accounts together with those of the other sides of their due challenges, so that
+    /// <see cref="SettleDueAsync"/> can settle them; call inside a write transaction, before reading what to change.
+    /// </summary>
+    public async Task LockWithDueAsync(IReadOnlyCollection<int> players, DateTime now, CancellationToken ct)
+    {
+        var ids = new HashSet<int>(players);
+        var sides = await db.Challenges
+            .Where(c => c.DueAt <= now && (players.Contains(c.AuthorId) || players.Contains(c.ChallengedId)))
+            .Select(c => new { c.AuthorId, c.ChallengedId })
+            .ToListAsync(ct);
+        foreach (var side in sides)
+        {
+            ids.Add(side.AuthorId);
+            ids.Add(side.ChallengedId);
+        }
+        await db.LockAsync(ids, ct);
+    }
+
+    /// <summary>
+    /// Settles every due challenge involving the players, locked with <see cref="LockWithDueAsync"/>; call inside
+    /// the same write transaction. Saves the changes.
+    /// </summary>
+    public async Task<int> SettleDueAsync(IReadOnlyCollection<int> players, DateTime now, CancellationToken ct)
     {
         var due = await db.Challenges
-            .Where(c => c.DueAt <= now && (accountIds.Contains(c.AuthorId) || accountIds.Contains(c.ChallengedId)))
+            .Include(c => c.Author)
+            .Where(c => c.DueAt <= now && (players.Contains(c.AuthorId) || players.Contains(c.ChallengedId)))
             .ToListAsync(ct);
         if (due.Count == 0)
             return 0;
@@ -40,13 +69,13 @@ public sealed class ChallengeSettlement(GameDb db, DbWrites writes, TimeProvider
             if (challenge.Status == ChallengeStatus.Pending)
             {
                 challenge.Finish(ChallengeStatus.Expired, now);
-                continue;
+                Stakes.ReturnAuthors(db, challenge, challenge.Author, now);
             }
-            challenge.Finish(ChallengeStatus.Failed, now);
-            var author = await db.Accounts.FindAsync([challenge.AuthorId], ct);
-            var challenged = await db.Accounts.FindAsync([challenge.ChallengedId], ct);
-            author!.UnseenBalance += challenge.AmountBet;
-            challenged!.UnseenBalance -= challenge.AmountBet;
+            else
+            {
+                challenge.Finish(ChallengeStatus.Failed, now);
+                Stakes.PayAuthor(db, challenge, challenge.Author, now);
+            }
         }
         await db.SaveChangesAsync(ct);
         return due.Count;

@@ -16,7 +16,7 @@ public static class ChallengesApi
     /// <summary>Maps the "/challenges" group; every call needs a bearer token.</summary>
     public static void MapChallenges(this IEndpointRouteBuilder app)
     {
-        var challenges = app.MapGroup("/challenges").RequireAuthorization();
+        var challenges = app.MapGroup("/challenges").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         challenges.MapPost("/new-challenge", Create);
         challenges.MapGet("/received-challenges/active", GetReceived);
         challenges.MapGet("/sent-challenges/active", GetSent);
@@ -32,19 +32,22 @@ public static class ChallengesApi
         var request = body.Message;
         if (!System.Enum.IsDefined(request.ScoreType))
             return TypedResults.BadRequest("score_type must be 0 (blocks) or 1 (altitude).");
-        if (request.ScoreToBeat is < 0 or > SaveLimits.MaxScore)
-            return TypedResults.BadRequest($"score_to_beat must be 0 to {SaveLimits.MaxScore}.");
+        if (request.ScoreToBeat is < 0 or > UploadBounds.MaxScore)
+            return TypedResults.BadRequest($"score_to_beat must be 0 to {UploadBounds.MaxScore}.");
         if (request.AmountBet < 1)
             return TypedResults.UnprocessableEntity("amount_bet must be at least 1.");
 
         var me = user.AccountId();
         var friendId = request.ChallengedUserId;
+        if (friendId == me || friendId <= 0)
+            return TypedResults.NotFound();
         var now = time.StoredUtcNow();
         try
         {
             return await writes.RunAsync<IResult>(async token =>
             {
-                if (friendId == me || !await db.AreFriendsAsync(me, friendId, token))
+                await settlement.LockWithDueAsync([me, friendId], now, token);
+                if (!await db.AreFriendsAsync(me, friendId, token))
                     return TypedResults.NotFound();
                 await settlement.SettleDueAsync([me, friendId], now, token);
 
@@ -55,9 +58,12 @@ public static class ChallengesApi
                     return TypedResults.Conflict();
 
                 var players = await db.Accounts.Where(a => a.Id == me || a.Id == friendId).ToListAsync(token);
-                if (players.Count != 2)
+                var author = players.SingleOrDefault(p => p.Id == me);
+                var friend = players.SingleOrDefault(p => p.Id == friendId);
+                if (author is null || friend is null)
                     return TypedResults.NotFound();
-                if (players.Any(p => request.AmountBet > p.EffectiveWallet))
+                // The author's stake is held now; the friend's must be there to accept, so it is checked too.
+                if (request.AmountBet > author.AvailableTokens || request.AmountBet > friend.AvailableTokens)
                     return TypedResults.UnprocessableEntity("amount_bet is more than a wallet holds.");
 
                 var challenge = new Challenge
@@ -70,9 +76,12 @@ public static class ChallengesApi
                     Status = ChallengeStatus.Pending,
                     CreatedAt = now,
                     WillExpireAt = now + options.Value.AcceptWithin,
+                    Author = author,
+                    Challenged = friend,
                 };
                 challenge.DueAt = challenge.WillExpireAt;
                 db.Challenges.Add(challenge);
+                Stakes.HoldAuthors(db, challenge, author, now);
                 await db.SaveChangesAsync(token);
                 return ProtoResults.Ok(challenge.AsResponse());
             }, ct);
@@ -117,17 +126,22 @@ public static class ChallengesApi
         var now = time.StoredUtcNow();
         return await writes.RunAsync<IResult>(async token =>
         {
-            await settlement.SettleDueAsync([me], now, token);
             // Only the challenged player accepts; to anyone else the challenge does not exist.
-            var challenge = await db.Challenges.SingleOrDefaultAsync(c => c.Id == id && c.ChallengedId == me, token);
-            if (challenge is null)
+            var authorId = await db.Challenges.Where(c => c.Id == id && c.ChallengedId == me).Select(c => (int?)c.AuthorId).SingleOrDefaultAsync(token);
+            if (authorId is not { } author)
                 return TypedResults.NotFound();
+            await settlement.LockWithDueAsync([me, author], now, token);
+            await settlement.SettleDueAsync([me, author], now, token);
+            var challenge = await db.Challenges.Include(c => c.Challenged).SingleAsync(c => c.Id == id, token);
             if (challenge.Status != ChallengeStatus.Pending)
                 return TypedResults.Conflict();
+            if (challenge.AmountBet > challenge.Challenged.AvailableTokens)
+                return TypedResults.UnprocessableEntity("amount_bet is more than the wallet holds.");
             challenge.Status = ChallengeStatus.Accepted;
             challenge.AcceptedAt = now;
             challenge.WillFailAt = now + options.Value.WinWithin;
             challenge.DueAt = challenge.WillFailAt;
+            Stakes.HoldChallenged(db, challenge, challenge.Challenged, now);
             await db.SaveChangesAsync(token);
             return TypedResults.Ok();
         }, ct);
@@ -140,14 +154,18 @@ public static class ChallengesApi
         var now = time.StoredUtcNow();
         return await writes.RunAsync<IResult>(async token =>
         {
-            await settlement.SettleDueAsync([me], now, token);
-            var challenge = await db.Challenges.SingleOrDefaultAsync(c => c.Id == id && (c.AuthorId == me || c.ChallengedId == me), token);
-            if (challenge is null)
+            var sides = await db.Challenges.Where(c => c.Id == id && (c.AuthorId == me || c.ChallengedId == me))
+                .Select(c => new { c.AuthorId, c.ChallengedId }).SingleOrDefaultAsync(token);
+            if (sides is null)
                 return TypedResults.NotFound();
+            await settlement.LockWithDueAsync([sides.AuthorId, sides.ChallengedId], now, token);
+            await settlement.SettleDueAsync([sides.AuthorId, sides.ChallengedId], now, token);
+            var challenge = await db.Challenges.Include(c => c.Author).SingleAsync(c => c.Id == id, token);
             // Once accepted the bet runs: neither side can back out.
             if (challenge.Status != ChallengeStatus.Pending)
                 return TypedResults.Conflict();
             challenge.Finish(ChallengeStatus.Canceled, now);
+            Stakes.ReturnAuthors(db, challenge, challenge.Author, now);
             await db.SaveChangesAsync(token);
             return TypedResults.Ok();
         }, ct);
@@ -158,8 +176,8 @@ public static class ChallengesApi
         TimeProvider time, CancellationToken ct)
     {
         var result = body.Message;
-        if (result.BlockScoreValue is < 0 or > SaveLimits.MaxScore || result.AltitudeScoreValue is < 0 or > SaveLimits.MaxScore)
-            return TypedResults.BadRequest($"Scores must be 0 to {SaveLimits.MaxScore}.");
+        if (result.BlockScoreValue is < 0 or > UploadBounds.MaxScore || result.AltitudeScoreValue is < 0 or > UploadBounds.MaxScore)
+            return TypedResults.BadRequest($"Scores must be 0 to {UploadBounds.MaxScore}.");
 
         var me = user.AccountId();
         var now = time.StoredUtcNow();
@@ -167,27 +185,21 @@ public static class ChallengesApi
         var altitude = result.AltitudeScoreValue;
         return await writes.RunAsync<IResult>(async token =>
         {
+            var beaten = db.Challenges.Where(c => c.ChallengedId == me && c.Status == ChallengeStatus.Accepted && c.DueAt > now
+                && ((c.ScoreType == ScoreType.Blocks && c.ScoreToBeat <= blocks)
+                    || (c.ScoreType == ScoreType.Altitude && c.ScoreToBeat <= altitude)));
+            var authors = await beaten.Select(c => c.AuthorId).ToListAsync(token);
+            await settlement.LockWithDueAsync([me, .. authors], now, token);
             await settlement.SettleDueAsync([me], now, token);
-            var won = await db.Challenges
-                .Include(c => c.Author)
-                .Where(c => c.ChallengedId == me && c.Status == ChallengeStatus.Accepted
-                    && ((c.ScoreType == ScoreType.Blocks && c.ScoreToBeat <= blocks)
-                        || (c.ScoreType == ScoreType.Altitude && c.ScoreToBeat <= altitude)))
-                .OrderBy(c => c.Id)
-                .ToListAsync(token);
+            var won = await beaten.Include(c => c.Author).Include(c => c.Challenged).OrderBy(c => c.Id).ToListAsync(token);
 
             var answer = new CheckChallengesResponse();
             if (won.Count == 0)
                 return ProtoResults.Ok(answer);
-
-            var winner = await db.Accounts.FindAsync([me], token);
             foreach (var challenge in won)
             {
                 challenge.Finish(ChallengeStatus.Won, now);
-                // The winner's device credits the bet itself; the server's copy of that wallet follows so
-                // that bets against the winner see it before the next upload.
-                challenge.Author.UnseenBalance -= challenge.AmountBet;
-                winner!.WalletAmount = (int)Math.Min(int.MaxValue, (long)winner.WalletAmount + challenge.AmountBet);
+                Stakes.PayChallenged(db, challenge, challenge.Challenged, now);
                 answer.ChallengesWon.Add(challenge.AsWon());
             }
             await db.SaveChangesAsync(token);

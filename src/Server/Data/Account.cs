@@ -1,3 +1,5 @@
+using Tamberlo.Server.Saves;
+
 namespace Tamberlo.Server.Data;
 
 /// <summary>A player's anonymous account, with the short cloud save kept for it.</summary>
@@ -11,6 +13,12 @@ public sealed class Account : IVersioned
 
     /// <summary>Lower-case form of <see cref="UserName"/>; unique, so names are unique ignoring case.</summary>
     public string? UserNameKey { get; set; }
+
+    /// <summary>
+    /// Random value made with the account and carried by its bearer tokens: a token names this account only
+    /// while the value matches, so a reused id (a restored backup) never opens another player's account.
+    /// </summary>
+    public string TokenKey { get; set; } = "";
 
     /// <summary>Salted hash of the recovery code; the code itself is never stored.</summary>
     public byte[] RecoveryHash { get; set; } = [];
@@ -48,15 +56,44 @@ public sealed class Account : IVersioned
     /// <summary>Number of unlocked powers.</summary>
     public int UnlockedPowers { get; set; }
 
-    /// <summary>Tokens owned, as of the last upload and the settlements the server applied since.</summary>
+    /// <summary>
+    /// Tokens the player owns and may stake, as the server holds them: the newest uploaded wallet with every
+    /// stake held, returned or won since (see <see cref="WalletEntry"/>). Never negative.
+    /// </summary>
     public int WalletAmount { get; set; }
 
-    /// <summary>Tokens won or lost in settled challenges that the player's device has not received yet.</summary>
-    public long UnseenBalance { get; set; }
+    /// <summary>Tokens lost in bets that the wallet could not cover; later uploads pay them.</summary>
+    public int OwedTokens { get; set; }
+
+    /// <summary>
+    /// Time of the device's record whose wallet the server took last (the device's clock, never more than a
+    /// few minutes ahead of the server's). An upload of an older or the same record is stale: its wallet is
+    /// not taken.
+    /// </summary>
+    public DateTime? SaveRecordAt { get; set; }
+
+    /// <summary>When the server last took an uploaded wallet (UTC).</summary>
+    public DateTime? WalletTakenAt { get; set; }
+
+    /// <summary>
+    /// Tokens of play the wallet may still show without new blocks: what the last blocks laid could pay and the
+    /// uploads have not shown yet, never more than the ten blocks before a payout account for. Below zero while an
+    /// upload showed tokens of blocks that its statistics did not count yet.
+    /// </summary>
+    public long PlayCredit { get; set; } = UploadBounds.StartingPlayCredit;
+
+    /// <summary>Daily rewards that may still show up in the wallet.</summary>
+    public int DailyCredit { get; set; } = UploadBounds.DailyCreditCarried;
+
+    /// <summary>
+    /// Blocks laid, as last kept, before the game that set the best score ended: any later game has at most
+    /// the blocks laid since.
+    /// </summary>
+    public int BlocksBeforeBest { get; set; }
 
     /// <inheritdoc />
     public int Version { get; set; }
 
-    /// <summary>Tokens the player will own once the device has seen every settlement.</summary>
-    public int EffectiveWallet => (int)Math.Clamp(WalletAmount + UnseenBalance, 0, int.MaxValue);
+    /// <summary>Tokens the player can stake now.</summary>
+    public int AvailableTokens => Math.Max(0, WalletAmount - OwedTokens);
 }

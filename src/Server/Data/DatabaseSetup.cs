@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
+using Npgsql;
 using Tamberlo.Server.Hosting;
 
 namespace Tamberlo.Server.Data;
@@ -9,6 +10,8 @@ namespace Tamberlo.Server.Data;
 public static class DatabaseSetup
 {
     private const string SqliteFileName = "tamberlo.db";
+    private const int MaxIdleSqliteContexts = 128;
+    private const int MaxAutoPreparedStatements = 64;
 
     /// <summary>Registers <see cref="GameDb"/> on SQLite (default) or PostgreSQL, after the "Database" settings.</summary>
     public static void AddDatabase(this WebApplicationBuilder builder, DataFolder dataFolder)
@@ -19,8 +22,12 @@ public static class DatabaseSetup
         {
             if (string.IsNullOrWhiteSpace(options.ConnectionString))
                 throw new InvalidOperationException("Database:ConnectionString is required when Database:Provider is Postgres.");
+            // The same few statements run again and again: let the server keep them prepared.
+            var connection = new NpgsqlConnectionStringBuilder(options.ConnectionString);
+            if (connection.MaxAutoPrepare == 0)
+                connection.MaxAutoPrepare = MaxAutoPreparedStatements;
             services.AddDbContextPool<GameDb, PostgresGameDb>(db => db
-                .UseNpgsql(options.ConnectionString, npgsql => npgsql.EnableRetryOnFailure(5)));
+                .UseNpgsql(connection.ConnectionString, npgsql => npgsql.EnableRetryOnFailure(5)));
             services.AddSingleton(new WriteGate(serialize: false));
         }
         else if (options.Provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
@@ -28,9 +35,9 @@ public static class DatabaseSetup
             var connectionString = string.IsNullOrWhiteSpace(options.ConnectionString)
                 ? new SqliteConnectionStringBuilder { DataSource = dataFolder.File(SqliteFileName), Pooling = true }.ToString()
                 : options.ConnectionString;
-            services.AddDbContextPool<GameDb, SqliteGameDb>(db => db
-                .UseSqlite(connectionString)
-                .AddInterceptors(new SqlitePragmas()));
+            var pool = new SqliteContextPool(connectionString, db => db.AddInterceptors(new SqlitePragmas()), MaxIdleSqliteContexts);
+            services.AddSingleton(pool);
+            services.AddScoped<GameDb>(_ => pool.Rent());
             services.AddSingleton(new WriteGate(serialize: true));
         }
         else

@@ -3,12 +3,14 @@ using Microsoft.EntityFrameworkCore;
 namespace Tamberlo.Server.Data;
 
 /// <summary>
-/// Runs a unit of work that writes, in one transaction. Transient PostgreSQL failures are retried by the
-/// provider's execution strategy; a lost optimistic-concurrency race is retried here from the start.
+/// Runs a unit of work that writes, in one transaction. Writers of the same account take its lock first
+/// (<see cref="AccountLocks"/>), so they wait for each other instead of failing. Transient PostgreSQL failures are
+/// retried by the provider's execution strategy; a lost optimistic-concurrency race is retried here from the
+/// start, after a short random pause. What still fails is answered 503 (<see cref="Hosting.ErrorResponses"/>).
 /// </summary>
 public sealed class DbWrites(GameDb db, WriteGate gate)
 {
-    private const int MaxAttempts = 8;
+    private const int MaxAttempts = 10;
 
     /// <summary>Runs <paramref name="work"/> in a transaction and commits it; the work calls SaveChanges itself.</summary>
     public async Task<T> RunAsync<T>(Func<CancellationToken, Task<T>> work, CancellationToken ct)
@@ -33,6 +35,7 @@ public sealed class DbWrites(GameDb db, WriteGate gate)
             catch (DbUpdateConcurrencyException) when (attempt < MaxAttempts)
             {
                 db.ChangeTracker.Clear();
+                await Task.Delay(Random.Shared.Next(1, 10 * attempt), ct);
             }
         }
     }

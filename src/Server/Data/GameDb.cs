@@ -14,6 +14,9 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
     /// <summary>Friend challenges.</summary>
     public DbSet<Challenge> Challenges => Set<Challenge>();
 
+    /// <summary>Wallet changes the server made that players' devices may not have yet.</summary>
+    public DbSet<WalletEntry> WalletEntries => Set<WalletEntry>();
+
     /// <summary>The database's stamp (one row).</summary>
     public DbSet<DatabaseStamp> Stamps => Set<DatabaseStamp>();
 
@@ -40,7 +43,15 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
             account.Property(a => a.RecoverySalt).HasMaxLength(16);
             account.Property(a => a.Language).HasMaxLength(35);
             account.Property(a => a.PushToken).HasMaxLength(4096);
+            account.Property(a => a.TokenKey).HasMaxLength(32);
             account.Property(a => a.Version).IsConcurrencyToken();
+        });
+
+        model.Entity<WalletEntry>(entry =>
+        {
+            entry.HasOne<Account>().WithMany().HasForeignKey(e => e.AccountId).OnDelete(DeleteBehavior.Cascade);
+            entry.HasOne(e => e.Challenge).WithMany().HasForeignKey(e => e.ChallengeId).OnDelete(DeleteBehavior.SetNull);
+            entry.HasIndex(e => e.AccountId);
         });
 
         model.Entity<Friendship>(friendship =>

@@ -20,7 +20,7 @@ public static class LeaderboardsApi
     /// <summary>Maps the "/leaderboards" group; every call needs a bearer token.</summary>
     public static void MapLeaderboards(this IEndpointRouteBuilder app)
     {
-        var leaderboards = app.MapGroup("/leaderboards").RequireAuthorization();
+        var leaderboards = app.MapGroup("/leaderboards").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         leaderboards.MapGet("/{category:int}/friends", GetPage);
         leaderboards.MapGet("/{category:int}/friends/rank", GetRank);
     }
@@ -34,23 +34,10 @@ public static class LeaderboardsApi
         if (skip is not >= 0)
             return TypedResults.BadRequest("skip must be 0 or more.");
 
-        var players = db.SelfAndFriendsOf(user.AccountId());
-        var ordered = (LeaderboardCategory)category == LeaderboardCategory.Blocks
-            ? players.OrderByDescending(a => a.HighScore).ThenByDescending(a => a.HighestAltitude).ThenBy(a => a.Id)
-            : players.OrderByDescending(a => a.HighestAltitude).ThenByDescending(a => a.HighScore).ThenBy(a => a.Id);
-        var page = await ordered
-            .Skip(skip.Value).Take(first.Value)
-            .Select(a => new { a.Id, a.UserName, a.HighScore, a.HighestAltitude })
-            .ToListAsync(ct);
-
+        var byBlocks = (LeaderboardCategory)category == LeaderboardCategory.Blocks;
         var answer = new LeaderboardResponse();
-        answer.Items.AddRange(page.Select(p => new LeaderboardItemResponse
-        {
-            UserId = p.Id,
-            Username = p.UserName ?? "",
-            HighScore = p.HighScore,
-            HighestAltitude = p.HighestAltitude,
-        }));
+        await foreach (var item in LeaderboardPages.Read(db, user.AccountId(), byBlocks, skip.Value, first.Value).WithCancellation(ct))
+            answer.Items.Add(item);
         return ProtoResults.Ok(answer);
     }
 

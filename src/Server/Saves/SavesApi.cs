@@ -15,17 +15,32 @@ public static class SavesApi
     /// <summary>Maps the "/save" group; every call needs a bearer token.</summary>
     public static void MapSaves(this IEndpointRouteBuilder app)
     {
-        var saves = app.MapGroup("/save").RequireAuthorization();
+        var saves = app.MapGroup("/save").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         saves.MapGet("", GetSave);
         saves.MapPost("", UploadSave);
         saves.MapGet("/{id:int}/wallet-amount", GetFriendWallet);
     }
 
-    private static async Task<IResult> GetSave(ClaimsPrincipal user, GameDb db, CancellationToken ct)
+    private static async Task<IResult> GetSave(ClaimsPrincipal user, GameDb db, DbWrites writes, TimeProvider time, CancellationToken ct)
     {
         var me = user.AccountId();
         var account = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == me, ct);
-        return account?.SaveUpdatedAt is null ? TypedResults.NotFound() : ProtoResults.Ok(account.AsServerSave());
+        if (account?.SaveUpdatedAt is null)
+            return TypedResults.NotFound();
+        if (!await db.WalletEntries.AnyAsync(e => e.AccountId == me && e.DeliveredAt == null, ct))
+            return ProtoResults.Ok(account.AsServerSave());
+
+        // The answer carries wallet changes the device has not had yet (after a recovery the game takes it whole).
+        var now = time.StoredUtcNow();
+        var delivered = await writes.RunAsync(async token =>
+        {
+            await db.LockAsync([me], token);
+            var tracked = await db.Accounts.SingleAsync(a => a.Id == me, token);
+            SaveMerge.Deliver(tracked, await db.WalletEntries.Where(e => e.AccountId == me && e.DeliveredAt == null).ToListAsync(token), now);
+            await db.SaveChangesAsync(token);
+            return tracked;
+        }, ct);
+        return ProtoResults.Ok(delivered.AsServerSave());
     }
 
     private static async Task<IResult> UploadSave(
@@ -33,7 +48,7 @@ public static class SavesApi
         TimeProvider time, CancellationToken ct)
     {
         var upload = body.Message;
-        if (SaveLimits.Problem(upload) is { } problem)
+        if (SaveMerge.Problem(upload) is { } problem)
             return TypedResults.BadRequest(problem);
 
         var me = user.AccountId();
@@ -43,11 +58,21 @@ public static class SavesApi
         return await writes.RunAsync<IResult>(async token =>
         {
             if (due)
+            {
+                await settlement.LockWithDueAsync([me], now, token);
                 await settlement.SettleDueAsync([me], now, token);
-            var account = await db.Accounts.FindAsync([me], token);
+            }
+            else
+            {
+                await db.LockAsync([me], token);
+            }
+            var account = await db.Accounts.SingleOrDefaultAsync(a => a.Id == me, token);
             if (account is null)
                 return TypedResults.Unauthorized();
-            SaveMerge.Apply(account, upload, now);
+            var entries = await db.WalletEntries.Where(e => e.AccountId == me).ToListAsync(token);
+            if (SaveMerge.Apply(account, entries, upload, now, out var cleared) is { } refused)
+                return TypedResults.BadRequest(refused);
+            db.WalletEntries.RemoveRange(cleared);
             await db.SaveChangesAsync(token);
             return ProtoResults.Ok(account.AsServerSave());
         }, ct);
@@ -58,9 +83,10 @@ public static class SavesApi
         var me = user.AccountId();
         if (id == me || !await db.AreFriendsAsync(me, id, ct))
             return TypedResults.NotFound();
-        var friend = await db.Accounts.AsNoTracking().SingleOrDefaultAsync(a => a.Id == id, ct);
+        var friend = await db.Accounts.AsNoTracking().Where(a => a.Id == id)
+            .Select(a => new { a.WalletAmount, a.OwedTokens }).SingleOrDefaultAsync(ct);
         return friend is null
             ? TypedResults.NotFound()
-            : ProtoResults.Ok(new WalletAmountResponse { UserId = id, WalletAmount = friend.EffectiveWallet });
+            : ProtoResults.Ok(new WalletAmountResponse { UserId = id, WalletAmount = Math.Max(0, friend.WalletAmount - friend.OwedTokens) });
     }
 }

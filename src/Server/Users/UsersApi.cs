@@ -13,7 +13,7 @@ public static class UsersApi
     /// <summary>Maps the "/user" group; every call needs a bearer token.</summary>
     public static void MapUsers(this IEndpointRouteBuilder app)
     {
-        var users = app.MapGroup("/user").RequireAuthorization();
+        var users = app.MapGroup("/user").RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         users.MapPost("/profile", UpdateProfile);
         users.MapGet("/friends", GetFriends);
         users.MapGet("/pending-friendships", GetPendingFriendships);
@@ -35,6 +35,7 @@ public static class UsersApi
         {
             return await writes.RunAsync<IResult>(async token =>
             {
+                await db.LockAsync([me], token);
                 var account = await db.Accounts.SingleOrDefaultAsync(a => a.Id == me, token);
                 if (account is null)
                     return TypedResults.Unauthorized();
@@ -52,14 +53,20 @@ public static class UsersApi
         }
     }
 
+    // Compiled once: the friends list is the most frequent read.
+    private static readonly CompiledPerProvider<Func<GameDb, int, IAsyncEnumerable<UserResponse>>> FriendsQuery = new(() => EF.CompileAsyncQuery((GameDb db, int me) =>
+        db.Accounts
+            .Where(a => db.Friendships.Where(f => f.UserLowId == me && f.IsAccepted).Select(f => f.UserHighId)
+                .Concat(db.Friendships.Where(f => f.UserHighId == me && f.IsAccepted).Select(f => f.UserLowId))
+                .Contains(a.Id))
+            .OrderBy(a => a.UserNameKey).ThenBy(a => a.Id)
+            .Select(a => new UserResponse { Id = a.Id, UserName = a.UserName ?? "" })));
+
     private static async Task<IResult> GetFriends(ClaimsPrincipal user, GameDb db, CancellationToken ct)
     {
-        var friends = await db.FriendsOf(user.AccountId())
-            .OrderBy(a => a.UserNameKey).ThenBy(a => a.Id)
-            .Select(a => new { a.Id, a.UserName })
-            .ToListAsync(ct);
         var answer = new FriendsResponse();
-        answer.Friends.AddRange(friends.Select(f => new UserResponse { Id = f.Id, UserName = f.UserName ?? "" }));
+        await foreach (var friend in FriendsQuery.For(db)(db, user.AccountId()).WithCancellation(ct))
+            answer.Friends.Add(friend);
         return ProtoResults.Ok(answer);
     }
 

@@ -26,6 +26,20 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnDestroy() => log.Add($"{Id}.OnDestroy");
     }
 
+    private sealed class Configured : Component
+    {
+        public string Label { get; init; } = "";
+        public string SeenInAwake { get; private set; } = "";
+        protected override void Awake() => SeenInAwake = Label;
+    }
+
+    [Fact]
+    public void A_component_made_with_an_initialiser_has_its_init_values_in_Awake()
+    {
+        var c = new GameObject("c").AddComponent(new Configured { Label = "set" });
+        Assert.Equal("set", c.SeenInAwake);
+    }
+
     [Fact]
     public void CallbacksRunInTheDocumentedOrder()
     {

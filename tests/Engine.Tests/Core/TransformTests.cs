@@ -11,6 +11,17 @@ public sealed class TransformTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void A_child_set_as_last_sibling_comes_after_the_others_and_keeps_its_parent()
+    {
+        var parent = new GameObject("parent");
+        var first = new GameObject("first", parent.Transform);
+        var second = new GameObject("second", parent.Transform);
+        first.Transform.SetAsLastSibling();
+        Assert.Equal(new[] { second.Transform, first.Transform }, parent.Transform.Children);
+        Assert.Same(parent.Transform, first.Transform.Parent);
+    }
+
+    [Fact]
     public void ChildrenFollowTheirParentAndKeepTheirWorldPoseWhenReparented()
     {
         var parent = new GameObject("p").Transform;

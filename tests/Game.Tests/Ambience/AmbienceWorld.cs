@@ -10,7 +10,8 @@ public sealed class AmbienceWorld : IDisposable
 {
     private readonly TestWorld world = new();
 
-    public AmbienceWorld()
+    /// <param name="makeDay">Makes the day controller from the world's fire and tent light (a 120 s day driving them when none).</param>
+    public AmbienceWorld(Func<AmbienceWorld, DayNightController>? makeDay = null)
     {
         using (world.Host.Runtime.BeginConstruction())
         {
@@ -19,20 +20,16 @@ public sealed class AmbienceWorld : IDisposable
             Glow = new GameObject("Glow", campfire.Transform).Transform;
             FireParticles = new GameObject("Fire", campfire.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.EmissionRate = 0; });
             Smoke = new GameObject("Smoke", campfire.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.EmissionRate = 4; });
-            Fire = campfire.AddComponent<FireController>(f =>
+            Fire = campfire.AddComponent(new FireController
             {
-                f.woodMaterial = Wood;
-                f.fakeFireLightTransform = Glow;
-                f.fireParticles = FireParticles;
-                f.smokeParticles = Smoke;
+                woodMaterial = Wood,
+                fakeFireLightTransform = Glow,
+                fireParticles = FireParticles,
+                smokeParticles = Smoke,
             });
             TentLight = new GameObject("TentLight");
-            DayNight = new GameObject("DayNight").AddComponent<DayNightController>(d =>
-            {
-                d.lengthOfDayInSeconds = 120f;
-                d.fireController = Fire;
-                d.tentLight = TentLight;
-            });
+            makeDay ??= w => new DayNightController { lengthOfDayInSeconds = 120f, fireController = w.Fire, tentLight = w.TentLight };
+            DayNight = new GameObject("DayNight").AddComponent(makeDay(this));
         }
         TentLight.SetActive(false);
     }
@@ -48,7 +45,7 @@ public sealed class AmbienceWorld : IDisposable
     public float TimeScale { get => Time.TimeScale; set => Time.TimeScale = value; }
 
     /// <summary>Moves the day to <paramref name="percent"/> of the cycle (the controller reads it on the next frame).</summary>
-    public void SetTimeOfDay(float percent) => DayNight.journey = percent * DayNight.lengthOfDayInSeconds;
+    public void SetTimeOfDay(float percent) => DayNight.SetTimeOfDay(percent);
 
     public void RunSeconds(float seconds) => world.Host.RunSeconds(seconds);
 

@@ -61,8 +61,10 @@ public sealed class DayNightControllerTests
         }
         // Frozen time keeps the day on exactly 72 s of 120.
         world.TimeScale = 0f;
-        world.DayNight.journey = 72f;
+        world.SetTimeOfDay(0.6f);
         world.Step(3);
+
+        Assert.Equal(72f, world.DayNight.journey);
 
         Assert.Equal(0.6f, world.DayNight.GetDayPercent());
         Assert.Equal(burning, world.Fire.isFireOn());
@@ -104,7 +106,7 @@ public sealed class DayNightControllerTests
     {
         using var world = new AmbienceWorld();
         int firstBlocks = 0;
-        world.DayNight.initFirstBlockToDrop = () => firstBlocks++;
+        world.DayNight.Init(() => firstBlocks++, null);
         world.Step();
         // A paused game still gets its first block: the wait is on real time.
         world.TimeScale = 0f;
@@ -126,17 +128,24 @@ public sealed class DayNightControllerTests
     [InlineData(0.5f, 1.45f, -41.5f, -45f, 30f, 0f)]
     public void The_curves_drive_the_sun_and_the_ambience_beds_between_their_limits(float factor, float intensity, float dayDb, float nightDb, float pitch, float yaw)
     {
-        using var world = new AmbienceWorld();
         var mix = GameMix.On(new AudioMixer());
-        var sun = new GameObject("Sun").AddComponent<Light>();
         var curve = KeyedCurve.Constant(factor);
-        var day = world.DayNight;
-        day.directionalLight = sun;
-        day.mainMixer = mix.Mixer;
-        day.lightIntensity = day.lightXRotation = day.lightYRotation = curve;
-        day.dayAmbianceVolume = day.nightAmbianceVolume = curve;
-        day.starsOpacity = curve;
-        day.starsParticles = world.Smoke;
+        Light sun = null!;
+        using var world = new AmbienceWorld(w => new DayNightController
+        {
+            lengthOfDayInSeconds = 120f,
+            fireController = w.Fire,
+            tentLight = w.TentLight,
+            directionalLight = sun = new GameObject("Sun").AddComponent<Light>(),
+            mainMixer = mix.Mixer,
+            lightIntensity = curve,
+            lightXRotation = curve,
+            lightYRotation = curve,
+            dayAmbianceVolume = curve,
+            nightAmbianceVolume = curve,
+            starsOpacity = curve,
+            starsParticles = w.Smoke,
+        });
 
         world.Step();
 
@@ -155,7 +164,7 @@ public sealed class DayNightControllerTests
     {
         using var world = new AmbienceWorld();
         world.Step();
-        world.DayNight.journey = 119.99f;
+        world.SetTimeOfDay(119.99f / 120f);
         world.Step(2);
         Assert.InRange(world.DayNight.journey, 0f, 0.02f);
         Assert.InRange(world.DayNight.GetDayPercent(), 0f, 0.001f);

@@ -1,4 +1,5 @@
 using Tamberlo.Ambience;
+using Tamberlo.Scenes;
 
 namespace Tamberlo.Game.Tests.Ambience;
 
@@ -14,6 +15,22 @@ public sealed class FireControllerTests
         Assert.False(world.Glow.GameObject.ActiveSelf);
         Assert.False(world.FireParticles.IsEmitting);
         Assert.False(world.Smoke.IsEmitting);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_one_campfire_of_every_scene_waits_for_the_evening_unless_built_to_burn_from_the_start(bool startLit)
+    {
+        using var world = new TestWorld();
+        FireController fire;
+        using (world.Host.Runtime.BeginConstruction())
+            fire = CampfireBuilder.Build(null, System.Numerics.Vector3.Zero, new CampfireBuilder.Options { Scale = 0.45f, StartLit = startLit });
+        world.Host.RunSeconds(1.2f);
+
+        Assert.Equal(startLit, fire.isFireOn());
+        Assert.Equal(startLit, fire.fakeFireLightTransform!.GameObject.ActiveSelf);
+        Assert.Equal(startLit, fire.fireParticles!.IsEmitting);
     }
 
     [Fact]

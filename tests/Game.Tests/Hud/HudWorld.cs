@@ -1,10 +1,13 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Rendering;
+using Tamberlo.Hud;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
+using Tamberlo.Run;
 using Tamberlo.Scenes;
 using Tamberlo.Tower;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Hud;
 
@@ -20,7 +23,8 @@ public sealed class HudWorld : IDisposable
         if (highScore > 0 || bestAltitude > 0)
             Save.WriteSaveLocally(new Schema.Save { HighScore = highScore, HighestAltitude = bestAltitude }, force: true);
 
-        Context = new GameSceneContext { Runtime = runtime };
+        Context = new GameSceneContext { Runtime = runtime, Run = new GameRun(Save.GetHighScore(), Save.GetBestAltitude()) };
+        Save.ResetGameScores(Context.Run);
         using (runtime.BeginConstruction())
         {
             var eye = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -29,6 +33,7 @@ public sealed class HudWorld : IDisposable
             Camera.OrthographicSize = 20;
             eye.Transform.Position = new Vector3(0, 15, -40);
             Floor = new GameObject("Floor").AddComponent<FloorController>();
+            Floor.Init(Context.Run, null, null);
             HudBuilder.Create(Context);
             Context.MainCamera = Camera;
             Context.Floor = Floor;
@@ -47,6 +52,7 @@ public sealed class HudWorld : IDisposable
     public WalletDisplayController WalletDisplay => Context.WalletDisplay!;
     public AltitudeMarkersController Markers => Context.AltitudeMarkers!;
     public TokenDropperController TokenDropper => Context.TokenDropper!;
+    public GameRun Run => Context.Run;
     public WalletManager Wallet => WalletManager.Instance;
 
     /// <summary>Adds blocks one by one, as resting blocks do.</summary>

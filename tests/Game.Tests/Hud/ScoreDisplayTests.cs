@@ -72,14 +72,16 @@ public sealed class ScoreDisplayTests
         using var hud = new HudWorld();
         var source = hud.Score.thresholdReachedAudioSource!;
         source.Clip = AltitudeMarkersTests.Blip();
-        hud.Score.currentScore = blocks - 1;
-        hud.Score.highestReachedThreshold = blocks - 10;
+        hud.AddBlocks(blocks - 1);
+        hud.RunSeconds(10);
+        source.Stop();
+        int before = hud.Wallet.GetAmount();
         hud.AddBlocks(1);
         bool played = source.IsPlaying;
         hud.RunSeconds(3);
 
         Assert.Equal(sounds, played);
-        Assert.Equal(blocks / 10, hud.Wallet.GetAmount());
+        Assert.Equal(blocks / 10, hud.Wallet.GetAmount() - before);
     }
 
     [Fact]
@@ -127,6 +129,35 @@ public sealed class ScoreDisplayTests
         Assert.Equal(1, hud.Wallet.GetAmount());
         Assert.Equal(1, hud.Floor.numberOfFloorExtension);
         Assert.Equal(10, hud.Save.GetCurrentScore());
+    }
+
+    [Fact]
+    public void A_tenth_block_reached_while_the_last_payout_still_runs_is_paid_in_full()
+    {
+        using var hud = new HudWorld();
+        hud.AddBlocks(10);
+        // Ten blocks more at once, long before the first token of ten has flown: the twenty pays two more.
+        hud.AddBlocks(10);
+        hud.RunSeconds(3);
+
+        Assert.Equal(1 + 2, hud.Wallet.GetAmount());
+        Assert.False(hud.Score.isGiving);
+    }
+
+    [Fact]
+    public void Every_threshold_flash_grows_from_the_flash_rest_size()
+    {
+        using var hud = new HudWorld();
+        var flash = hud.Score.thresholdImpactImage!.Transform;
+        var rest = flash.LocalScale;
+        hud.AddBlocks(10);
+        hud.RunSeconds(2);
+        Assert.True(flash.LocalScale.X > rest.X * 2, "the first flash grows");
+
+        hud.AddBlocks(10);
+        Assert.Equal(rest, flash.LocalScale);
+        hud.RunSeconds(2);
+        Assert.True(flash.LocalScale.X > rest.X * 2, "the second flash grows as well");
     }
 
     [Fact]

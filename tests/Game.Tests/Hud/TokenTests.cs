@@ -3,6 +3,7 @@ using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
 using Tamberlo.Powers;
 using Tamberlo.Scenes;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Hud;
 

@@ -41,21 +41,20 @@ public sealed class BalloonTests
         using var w = new TowerWorld();
         var tied = LandFirstBlock(w);
         var balloon = Tie(tied);
-        w.Host.RunSeconds(1.5f);
-        int effects = 0;
-        var make = balloon.burstParticles!;
-        balloon.burstParticles = at => { effects++; return make(at); };
+        // Grown to the frame before its growth bursts it.
+        float step = w.Host.FrameTime;
+        Assert.True(w.Host.RunUntil(() => balloon.journey + step >= balloon.growDuration, (int)(balloon.growDuration / step) + 200));
+        Assert.False(balloon.hasBursted);
         var voices = AudioSystem.Install(w.Host.Runtime).Voices;
         int before = voices.ActiveVoices;
 
-        balloon.journey = balloon.growDuration - 0.001f;
         balloon.InvokeCollisionEnter(new Collision(tied.blockCollider, new Vector3(0, -6, 0)));
         w.Host.Step();
         balloon.Burst();
         w.Host.Step();
 
         Assert.True(balloon.hasBursted);
-        Assert.Equal(1, effects);
+        Assert.Equal(1, w.Host.Runtime.Scenes.ActiveScene.RootObjects.Count(o => o.Name == "Balloon burst" && !o.IsDestroyed));
         Assert.Equal(before + 1, voices.ActiveVoices);
         Assert.False(balloon.meshRenderer.Enabled);
         Assert.False(balloon.lineRenderer.Enabled);
@@ -132,7 +131,7 @@ public sealed class BalloonTests
     private static BlockController LandFirstBlock(TowerWorld w)
     {
         w.Start();
-        w.Dropper.blocksToDrop.Clear();
+        w.Dropper.blocksToDrop = Array.Empty<Tamberlo.Tower.BlockTemplate>();
         var block = w.Dropper.instantiatedBlock!;
         w.Dropper.DropOnTap();
         Assert.True(w.Host.RunUntil(() => block.hasBeenRegisteredInScore, 600));
@@ -150,7 +149,7 @@ public sealed class BalloonTests
     private static BlockController MakeBlockAt(TowerWorld w, Vector3 position)
     {
         var block = Scenes.BlockTemplates.Get("Cube").Instantiate(w.Dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-        block.InitDeps(w.Score, w.Dropper, w.Floor, null);
+        block.InitDeps(null, w.Dropper.run, w.Dropper, w.Floor, null);
         block.Transform.Position = position;
         w.Host.RunSeconds(block.blockEntryDuration + 0.05f);
         return block;

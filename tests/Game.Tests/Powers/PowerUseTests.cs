@@ -1,4 +1,5 @@
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Powers;
 using Tamberlo.Session;
@@ -27,7 +28,7 @@ public sealed class PowerUseTests
             id = freezer.id, label = freezer.label, desc = freezer.desc, explanations = freezer.explanations,
             sprite = freezer.sprite, color = freezer.color, priceUnlock = freezer.priceUnlock, priceUnit = unit,
         };
-        w.Powers.powerDict = catalogue;
+        w.Powers.SetCatalog(catalogue);
     }
 
     [Fact]

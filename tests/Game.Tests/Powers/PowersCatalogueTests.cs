@@ -1,4 +1,5 @@
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Powers;
 using Tamberlo.Session;
 

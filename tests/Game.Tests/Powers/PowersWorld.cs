@@ -8,6 +8,7 @@ using Tamberlo.Scenes;
 using Tamberlo.Session;
 using Tamberlo.Tower;
 using Tamberlo.Ui.Popups;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Powers;
 
@@ -84,7 +85,7 @@ public sealed class PowersWorld : IDisposable
 
     public bool WaitForNextBlock(int maxFrames = 1500) =>
         Host.RunUntil(() => Dropper.HasDropperChild() && !Dropper.isBlockFalling &&
-                            Dropper.droppedObjectContainer.ChildCount == Dropper.numberOfBlocksOnGround, maxFrames);
+                            Dropper.AllDroppedBlocksCounted(), maxFrames);
 
     /// <summary>The blocks resting in the tower.</summary>
     public List<BlockController> TowerBlocks => Dropper.blocksDropped.Where(b => !b.IsDestroyed && b.hasBeenDropped).ToList();

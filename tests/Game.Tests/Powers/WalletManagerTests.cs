@@ -1,6 +1,8 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Powers;
 using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Powers;
 

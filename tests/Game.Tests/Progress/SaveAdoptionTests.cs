@@ -1,9 +1,11 @@
+using Tamberlo.Run;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using KXServer;
 using Schema;
 using Tamberlo.Powers;
 using Tamberlo.Progress;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Progress;
 
@@ -38,6 +40,7 @@ public sealed class SaveAdoptionTests : IDisposable
     [InlineData("lower, a second later", false, 20, 100, 30, 10, "Bob", 1)]
     [InlineData("higher altitude only, no wallet or user", false, 20, 100, 35, 50, "Ann", 1)]
     [InlineData("lower, longer power list", false, 20, 100, 30, 10, "Bob", 2)]
+    [InlineData("lower, all four powers listed but one unlocked", false, 20, 100, 30, 50, "Ann", 1)]
     [InlineData("lower, forced", true, 20, 100, 30, 10, "Bob", 2)]
     public void An_offered_record_replaces_local_state_only_when_better_newer_or_forced(
         string offer, bool force, int best, int laid, int altitude, int wallet, string user, int unlocked)
@@ -52,6 +55,22 @@ public sealed class SaveAdoptionTests : IDisposable
         Assert.Equal(wallet, WalletManager.Instance.GetAmount());
         Assert.Equal(user, UserManager.Instance.GetUser().UserName);
         Assert.Equal(unlocked, store.GetUnlockedPowersCount());
+    }
+
+    [Fact]
+    public void A_fresh_players_file_with_no_score_and_nothing_unlocked_keeps_its_account_and_wallet_at_start_up()
+    {
+        WriteFile(new Schema.Save
+        {
+            Wallet = new Wallet { Amount = 6 },
+            User = new User { Id = 9, RecoveryCode = "R9", UserName = "" },
+            PowerInventory = Inventory(unlocked: 0, items: 4),
+        });
+
+        world.CreateManagers();
+
+        Assert.Equal((9, "R9"), (UserManager.Instance.GetUser().Id, UserManager.Instance.GetUser().RecoveryCode));
+        Assert.Equal(6, WalletManager.Instance.GetAmount());
     }
 
     [Fact]
@@ -71,10 +90,7 @@ public sealed class SaveAdoptionTests : IDisposable
     public void A_game_that_beats_only_the_altitude_changes_only_the_best_altitude()
     {
         var store = StartWithLocalSave();
-        store.SetCurrentScore(5);
-        store.SetCurrentAltitude(31);
-
-        store.SaveScoreInGame();
+        store.SaveScoreInGame(new GameResult(5, 31, 20, 30, BlockOutCause.None));
 
         Assert.Equal((20, 31), (store.GetHighScore(), store.GetBestAltitude()));
         Assert.Equal((20, 31), (store.CurrentSave.HighScore, store.CurrentSave.HighestAltitude));
@@ -87,6 +103,7 @@ public sealed class SaveAdoptionTests : IDisposable
         "lower, a second later" => Lower(Timestamp.FromDateTime(FileTime.AddSeconds(1)), null),
         "higher altitude only, no wallet or user" => new Schema.Save { HighScore = 1, HighestAltitude = 35 },
         "lower, longer power list" => Lower(null, Inventory(unlocked: 2, items: 2)),
+        "lower, all four powers listed but one unlocked" => Lower(null, Inventory(unlocked: 1, items: 4)),
         "lower, forced" => Lower(null, Inventory(unlocked: 2, items: 2)),
         _ => throw new ArgumentOutOfRangeException(nameof(offer)),
     };

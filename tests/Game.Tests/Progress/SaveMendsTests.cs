@@ -1,5 +1,7 @@
+using Tamberlo.Run;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Powers;
+using Tamberlo.Tokens;
 using Translations;
 
 namespace Tamberlo.Game.Tests.Progress;
@@ -19,8 +21,7 @@ public sealed class SaveMendsTests : IDisposable
     public void A_process_killed_between_write_and_rename_leaves_the_previous_save_whole()
     {
         var store = world.CreateManagers();
-        store.SetCurrentScore(5);
-        store.SaveScoreInGame();
+        store.SaveScoreInGame(new GameResult(5, 0, 0, 0, BlockOutCause.None));
         store.Save(false, null);
 
         byte[]? onDiskAtKill = null, written = null;
@@ -30,8 +31,7 @@ public sealed class SaveMendsTests : IDisposable
             written = File.ReadAllBytes(temp);
             throw new IOException("killed");
         };
-        store.SetCurrentScore(9);
-        store.SaveScoreInGame();
+        store.SaveScoreInGame(new GameResult(9, 0, 5, 0, BlockOutCause.None));
         bool callbackRan = false;
         store.Save(true, () => callbackRan = true);
 

@@ -1,8 +1,10 @@
 using Google.Protobuf;
 using KXServer;
 using Schema;
+using Tamberlo.Core;
 using Tamberlo.Powers;
 using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Server;
 
@@ -65,7 +67,7 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
         };
         // The same account played further on another device: the server keeps a better copy.
         var signedIn = LaunchAndSignIn(local.ToByteArray());
-        Assert.Equal(200, server.Post("/save", ServerConfig.jwtToken!,
+        Assert.Equal(200, server.Post("/save", signedIn.Client.ServerConfig.jwtToken!,
             new ServerSaveResponse { HighScore = 30, HighestAltitude = 12, NumberOfBlocksLaid = 90, UnlockedPowersCount = 3, WalletAmount = 7 }));
         server.ClearRequests();
 
@@ -108,11 +110,11 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     {
         var (annId, annSave) = NewPlayer("Ann");
         var (bobId, bobSave) = NewPlayer("Bob");
-        Assert.Equal(-1, world!.Await(Mutations.AddFriend(new NewFriendshipRequest { RecipientUsername = NameOf("Ann") })));
+        Assert.Equal(-1, world!.Await(world.Client.Mutations.AddFriend(new NewFriendshipRequest { RecipientUsername = NameOf("Ann") })));
 
         LaunchAndSignIn(annSave);
         Assert.Equal(1, Users.GetNumberOfIncomingRequests());
-        Assert.Equal(-1, world!.Await(Mutations.AcceptFriendshipRequest(new FriendshipRequest { SenderId = bobId, RecipientId = annId })));
+        Assert.Equal(-1, world!.Await(world.Client.Mutations.AcceptFriendshipRequest(new FriendshipRequest { SenderId = bobId, RecipientId = annId })));
         // A refresh within a second of the sign-in's would share its answer.
         world.Host.RunSeconds((float)HTTP.DuplicateWindow.TotalSeconds);
         world.Await(Users.RefreshFriends());
@@ -145,11 +147,15 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     [Fact]
     public void A_cloud_load_goes_on_without_the_games_service_saved_game_once_its_wait_runs_out()
     {
-        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3 }.ToByteArray());
-        KXServer.Platform.SavedGameReadiness.HasLoadedSavedGame = () => false;
-        KXServer.BoundedWait.Limit = TimeSpan.FromMilliseconds(100);
+        var signedIn = LaunchAndSignIn(new Schema.Save { HighScore = 3, NumberOfBlocksLaid = 3 }.ToByteArray());
+        signedIn.Store.InitCloud(signedIn.Client, isMessagingReady: null, hasLoadedSavedGame: () => false);
+        server.ClearRequests();
 
-        var record = signedIn.Await(signedIn.Store.LoadFromCloud(force: true));
+        var load = signedIn.Store.LoadFromCloud(force: true);
+        // Until the wait runs out, nothing goes to the server.
+        signedIn.Host.RunSeconds((float)signedIn.Client.Waits.Limit.TotalSeconds - 0.25f);
+        Assert.Empty(server.RequestsTo("/save"));
+        var record = signedIn.Await(load);
 
         Assert.Equal(3, record!.HighScore);
         Assert.Single(server.RequestsTo("/save"), r => r.Method == "GET");
@@ -163,7 +169,7 @@ public sealed class AccountTests : IClassFixture<LoopbackServer>, IDisposable
     private (int id, byte[] saveFile) NewPlayer(string who)
     {
         var launched = LaunchAndSignIn();
-        Assert.Equal(-1, launched.Await(Mutations.UpdateUserProfile(new UserProfileUpdateRequest { UserName = NameOf(who) })));
+        Assert.Equal(-1, launched.Await(launched.Client.Mutations.UpdateUserProfile(new UserProfileUpdateRequest { UserName = NameOf(who) })));
         Users.SetUser(Users.GetUser().Id, Users.GetUser().RecoveryCode, NameOf(who));
         launched.Store.Save(false, null);
         return (Users.GetUser().Id, launched.SaveFileBytes());

@@ -1,53 +1,65 @@
+using System.Diagnostics;
 using KXServer;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Progress;
+using Tamberlo.Scenes;
 using Tamberlo.Session;
 
 namespace Tamberlo.Game.Tests.Server;
 
 /// <summary>
-/// One launch of the game's client against a server: a wall-clock-paced headless world with its own data folder
-/// (optionally starting from a save file), the game's managers, and the server client as a fresh process has it.
+/// One launch of the game's client against a server: a headless world with its own data folder (optionally
+/// starting from a save file), the game's managers wired to a client of their own as the game wires them. A frame
+/// is a millisecond of the game's clock, and frames are a millisecond apart while a call is awaited: the game's
+/// clock keeps to the wall clock's pace there (no minute-long poll comes round during a test), and a test that
+/// needs time to pass runs the frames of that time at once.
 /// </summary>
 public sealed class ClientWorld : IDisposable
 {
+    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    private const float FrameSeconds = 0.001f;
+
     /// <param name="server">the server to talk to</param>
     /// <param name="saveFile">the save file this launch starts with, if any</param>
     /// <param name="withGameManager">
     /// true: the game manager runs its start-up (probe, sign-in, version check); false: the transport is simply
     /// told that the game is connected (<see cref="IsConnected"/>)
     /// </param>
-    public ClientWorld(LoopbackServer server, byte[]? saveFile = null, bool withGameManager = false)
-        : this(server.Address, saveFile, withGameManager) { }
-
-    /// <summary>A launch against whatever is (or is not) at <paramref name="serverAddress"/>.</summary>
-    public ClientWorld(string serverAddress, byte[]? saveFile = null, bool withGameManager = false)
+    /// <param name="offline">the game never contacts a server</param>
+    public ClientWorld(LoopbackServer server, byte[]? saveFile = null, bool withGameManager = false, bool offline = false)
     {
-        ServerConfig.Reset();
         Messenger.Reset();
         Folder = Directory.CreateTempSubdirectory("tamberlo-client-").FullName;
         DataFolder.Configure(Folder, null);
         Preferences.ResetShared();
         if (saveFile != null) File.WriteAllBytes(SavePath, saveFile);
 
-        Host = new HeadlessHost(seed: 1) { Realtime = true };
-        ServerConfig.ProductionAddress = serverAddress;
-        ServerConfig.SetEnvironment(ServerEnvName.prod);
+        Host = new HeadlessHost(seed: 1, frameTime: FrameSeconds);
+        Client = new ServerClient(new ServerSettings
+        {
+            ProductionAddress = server.Address,
+            IsOffline = offline,
+            Clock = new FrameClock(Host.Runtime.Clock),
+        });
+        Client.ServerConfig.SetEnvironment(ServerEnvName.prod);
         Store = SaveManager.CreateWithOwners();
         if (withGameManager) Manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        else HTTP.IsGameConnected = () => IsConnected;
+        else IsConnected = true;
+        GameBootstrap.ConnectServer(Client, Store, KXServer.UserManager.Instance, Manager);
     }
 
     public HeadlessHost Host { get; }
+    public ServerClient Client { get; }
     public string Folder { get; }
     public string SavePath => Path.Combine(Folder, "save.dat");
     public SaveManager Store { get; }
     public GameManager? Manager { get; }
 
-    /// <summary>What the transport is told when there is no game manager.</summary>
-    public bool IsConnected { get; set; } = true;
+    /// <summary>Tells the transport whether the game is connected (when there is no game manager to check).</summary>
+    public bool IsConnected { set => Client.Connection.Report(value); }
 
     /// <summary>Runs frames until the task is done and gives its result.</summary>
     public T Await<T>(Task<T> task)
@@ -62,12 +74,21 @@ public sealed class ClientWorld : IDisposable
         // Continuations run on the main thread only if the calls were made with its context current: a world
         // made in a test class's constructor is not (the test method runs under the test framework's context).
         Assert.Same(Host.Runtime.MainThread, SynchronizationContext.Current);
-        Assert.True(Host.RunUntil(() => task.IsCompleted), "the call did not finish");
+        RunUntil(() => task.IsCompleted, "the call did not finish");
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Runs frames until the condition holds.</summary>
-    public void RunUntil(Func<bool> condition, string what) => Assert.True(Host.RunUntil(condition), what);
+    /// <summary>Runs frames, a millisecond apart at least, until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            Assert.True(Stopwatch.GetElapsedTime(start) < WaitLimit, what);
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>The bytes of the save file now.</summary>
     public byte[] SaveFileBytes() => File.ReadAllBytes(SavePath);
@@ -77,7 +98,7 @@ public sealed class ClientWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ServerConfig.Reset();
+        Client.Dispose();
         Messenger.Reset();
         Preferences.ResetShared();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }

@@ -1,6 +1,7 @@
 using KXServer;
 using KXServer.Notices;
 using KXServer.Platform;
+using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Session;
@@ -27,14 +28,16 @@ public sealed class ConnectionTests : IDisposable
         server = new LoopbackServer();
         world = new ClientWorld(server, withGameManager: true);
         var manager = world.Manager!;
-        world.RunUntil(() => SignedIn() && server.RequestsTo("/auth/firebase-notification-token").Count == 1, "no push token reached the server");
+        // The push token and the version check go out independently once the game is signed in: wait for both.
+        world.RunUntil(() => SignedIn() && server.RequestsTo("/auth/firebase-notification-token").Count == 1
+                             && server.RequestsTo("/version-check/" + Application.Version).Count > 0, "no push token or version check reached the server");
 
         Assert.True(manager.isConnected && manager.isFirebaseReady && manager.versionHasBeenChecked && manager.isVersionCompatible);
         Assert.Single(server.Requests, r => r.PathAndQuery == "/version-check/" + Application.Version);
         var sent = Schema.FirebaseNotificationTokenRequest.Parser.ParseFrom(server.RequestsTo("/auth/firebase-notification-token")[0].Body);
         Assert.Equal(Preferences.Shared.GetString(PushClient.TokenPreferenceKey), sent.FirebaseNotificationToken);
         Assert.Equal(64, sent.FirebaseNotificationToken.Length);
-        Assert.False(ConnectionIndicator.IsShown());
+        Assert.False(manager.connectionIndicator!.IsShown);
     }
 
     [Fact]
@@ -44,34 +47,33 @@ public sealed class ConnectionTests : IDisposable
         server = LoopbackServer.With(new Dictionary<string, string?> { ["Clients:MinimumVersion"] = $"{version.Major + 1}.0.0" });
         world = new ClientWorld(server, withGameManager: true);
 
-        world.RunUntil(() => UpdateNeededPopup.Shown != null, "no update popup");
+        world.RunUntil(() => !world.Manager!.isVersionCompatible, "the version was not refused");
 
-        Assert.False(world.Manager!.isVersionCompatible);
+        var popup = Assert.Single(GameObject.FindObjectsOfType<UpdateNeededPopup>());
+        Assert.True(popup.GameObject.ActiveInHierarchy);
         Assert.Equal(0, Time.TimeScale);
     }
 
     [Fact]
     public void Without_its_server_the_game_plays_offline_and_signs_in_at_the_first_check_after_the_server_is_back()
     {
-        int port = LoopbackServer.FreePort();
-        world = new ClientWorld($"http://127.0.0.1:{port}", withGameManager: true);
+        server = new LoopbackServer { IsDown = true };
+        world = new ClientWorld(server, withGameManager: true);
         var manager = world.Manager!;
         world.RunUntil(() => manager.hasCheckedConnection, "no connection check");
         Assert.False(manager.isConnected);
-        Assert.True(ConnectionIndicator.IsShown());
+        Assert.True(manager.connectionIndicator!.IsShown);
         Assert.Equal(1, Time.TimeScale);
 
-        server = LoopbackServer.With(new Dictionary<string, string?>(), port);
-        // Nothing happens before the next check, a minute later; the frames up to it need not wait for the wall clock.
-        world.Host.Realtime = false;
+        server.IsDown = false;
+        // Nothing happens before the next check, a minute later.
         world.Host.RunSeconds(GameManager.ConnectionPollSeconds - 1);
         Assert.Empty(server.Requests);
         world.Host.RunSeconds(1.5f);
-        world.Host.Realtime = true;
         world.RunUntil(SignedIn, "the game did not sign in once the server was back");
 
         Assert.True(manager.isConnected);
-        Assert.False(ConnectionIndicator.IsShown());
+        Assert.False(manager.connectionIndicator!.IsShown);
     }
 
     [Fact]
@@ -81,8 +83,8 @@ public sealed class ConnectionTests : IDisposable
         world = new ClientWorld(server, withGameManager: true);
         world.RunUntil(SignedIn, "no sign-in");
         var id = UserManager.Instance.GetUser().Id;
-        ServerConfig.StoreToken("expired");
-        world.Await(Queries.GetFriendsLeaderboardRank(Schema.LeaderboardCategory.Blocks));
+        world.Client.ServerConfig.StoreToken("expired");
+        world.Await(world.Client.Queries.GetFriendsLeaderboardRank(Schema.LeaderboardCategory.Blocks));
         Assert.False(UserManager.Instance.IsUserAuthenticated());
 
         world.Await(world.Manager!.OnConnectionStatusCheck(true));
@@ -97,14 +99,12 @@ public sealed class ConnectionTests : IDisposable
     public void An_offline_game_never_contacts_a_server()
     {
         server = new LoopbackServer();
-        world = new ClientWorld(server, withGameManager: true);
-        ServerConfig.IsOffline = true;
+        world = new ClientWorld(server, withGameManager: true, offline: true);
 
-        world.Host.Realtime = false;
         world.Host.RunSeconds(3 * GameManager.ConnectionPollSeconds);
 
         Assert.Empty(server.Requests);
         Assert.False(world.Manager!.isConnected);
-        Assert.True(ConnectionIndicator.IsShown());
+        Assert.True(world.Manager.connectionIndicator!.IsShown);
     }
 }

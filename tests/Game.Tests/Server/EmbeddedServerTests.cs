@@ -4,7 +4,6 @@ using KXServer.Embedded;
 
 namespace Tamberlo.Game.Tests.Server;
 
-[Collection("Game")]
 public sealed class EmbeddedServerTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tamberlo-embedded-").FullName;
@@ -22,11 +21,13 @@ public sealed class EmbeddedServerTests : IDisposable
     [Fact]
     public async Task With_nobody_on_the_port_the_game_hosts_the_server_there_and_stops_it_at_the_end()
     {
-        var address = AddressOf(LoopbackServer.FreePort());
-
-        using (var server = EmbeddedServer.Start(folder, address))
+        string address;
+        // Port 0: nobody can be there, and the system gives the server a free port.
+        using (var server = EmbeddedServer.Start(folder, AddressOf(0)))
         {
             Assert.Equal(HostingOutcome.Hosted, await Outcome(server));
+            address = server.ServerAddress;
+            Assert.NotEqual(AddressOf(0), address);
             using var client = new HttpClient();
             Assert.Equal("pong", await client.GetStringAsync(address + "/ping"));
             Assert.True(File.Exists(Path.Combine(folder, "tamberlo.db")));

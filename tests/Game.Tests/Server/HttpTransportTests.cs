@@ -4,12 +4,10 @@ using KXServer;
 
 namespace Tamberlo.Game.Tests.Server;
 
-[Collection("Game")]
 public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer server;
-    private readonly ManualClock clock = new();
-    private ClientWorld? launched;
+    private StandaloneClient? launched;
 
     public HttpTransportTests(LoopbackServer server)
     {
@@ -19,13 +17,8 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
 
     public void Dispose() => launched?.Dispose();
 
-    // Made in the test method, so that the main thread's context is the current one there.
-    private ClientWorld Launch()
-    {
-        launched = new ClientWorld(server);
-        HTTP.Clock = clock;
-        return launched;
-    }
+    // Made in the test method, so that its main-thread queue is the current context there.
+    private StandaloneClient Launch(TimeSpan? requestTimeout = null) => launched = new StandaloneClient(server.Address, requestTimeout);
 
     private string At(string path) => server.Address + path;
 
@@ -36,13 +29,13 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
         world.IsConnected = false;
         bool ran = false;
 
-        var call = HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => { ran = true; return Task.CompletedTask; });
+        var call = world.Client.HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => { ran = true; return Task.CompletedTask; });
 
         Assert.True(call.IsCompleted);
-        world.Host.Step(10);
+        for (int i = 0; i < 10; i++) world.MainThread.Pump();
         Assert.False(ran);
         Assert.Empty(server.Requests);
-        Assert.Empty(HTTP.callHistory);
+        Assert.Empty(world.Client.HTTP.callHistory);
     }
 
     public static TheoryData<string, HTTPCallType, string?, HTTPCallType, string?, int, int> Pairs => new()
@@ -64,9 +57,9 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
         var answers = new List<(byte[]? body, long code)>();
         CallDelegate note = (body, code) => { answers.Add((body, code)); return Task.CompletedTask; };
 
-        var first = HTTP.Call(At("/ping"), firstMethod, Bytes(firstBody), note);
-        clock.Advance(TimeSpan.FromMilliseconds(millisecondsApart));
-        var second = HTTP.Call(At("/ping"), secondMethod, Bytes(secondBody), note);
+        var first = world.Client.HTTP.Call(At("/ping"), firstMethod, Bytes(firstBody), note);
+        world.Clock.Advance(TimeSpan.FromMilliseconds(millisecondsApart));
+        var second = world.Client.HTTP.Call(At("/ping"), secondMethod, Bytes(secondBody), note);
         world.Await(Task.WhenAll(first, second));
 
         Assert.Equal(expectedRequests, server.RequestsTo("/ping").Count);
@@ -81,13 +74,13 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
         var bodies = new List<string>();
         CallDelegate note = (body, _) =>
         {
-            Assert.True(world.Host.Runtime.MainThread.IsMainThread);
+            Assert.True(world.MainThread.IsMainThread);
             bodies.Add(System.Text.Encoding.UTF8.GetString(body!));
             return Task.CompletedTask;
         };
 
-        var first = HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
-        var second = HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
+        var first = world.Client.HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
+        var second = world.Client.HTTP.Call(At("/ping"), HTTPCallType.get, null, note);
         world.Await(Task.WhenAll(first, second));
 
         Assert.Equal(["pong", "pong"], bodies);
@@ -99,26 +92,26 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     {
         var world = Launch();
         var calls = Enumerable.Range(1, 12)
-            .Select(i => HTTP.Call(At($"/ping?n={i}"), HTTPCallType.get, null, (_, _) => Task.CompletedTask))
+            .Select(i => world.Client.HTTP.Call(At($"/ping?n={i}"), HTTPCallType.get, null, (_, _) => Task.CompletedTask))
             .ToArray();
         world.Await(Task.WhenAll(calls));
 
-        Assert.Equal(Enumerable.Range(3, 10).Select(i => At($"/ping?n={i}")), HTTP.callHistory.Select(e => e.endpoint));
-        Assert.All(HTTP.callHistory, e => Assert.True(e.req.IsDone));
+        Assert.Equal(Enumerable.Range(3, 10).Select(i => At($"/ping?n={i}")), world.Client.HTTP.callHistory.Select(e => e.endpoint));
+        Assert.All(world.Client.HTTP.callHistory, e => Assert.True(e.req.IsDone));
     }
 
     [Fact]
     public void Requests_carry_the_bearer_token_once_signed_in()
     {
         var world = Launch();
-        world.Await(HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => Task.CompletedTask));
-        Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
-        clock.Advance(TimeSpan.FromSeconds(2));
-        world.Await(HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => Task.CompletedTask));
+        world.Await(world.Client.HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => Task.CompletedTask));
+        Assert.True(world.Await(world.Client.Mutations.AuthenticateAnonymously(0, "")));
+        world.Clock.Advance(TimeSpan.FromSeconds(2));
+        world.Await(world.Client.HTTP.Call(At("/ping"), HTTPCallType.get, null, (_, _) => Task.CompletedTask));
 
         var pings = server.RequestsTo("/ping");
         Assert.Null(pings[0].Authorization);
-        Assert.Equal("Bearer " + ServerConfig.jwtToken, pings[1].Authorization);
+        Assert.Equal("Bearer " + world.Client.ServerConfig.jwtToken, pings[1].Authorization);
         Assert.Null(server.RequestsTo("/auth/anonymous").Single().Authorization);
     }
 
@@ -126,12 +119,12 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     public void A_failed_answer_reaches_the_callback_without_a_body_and_with_its_status()
     {
         var world = Launch();
-        Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
+        Assert.True(world.Await(world.Client.Mutations.AuthenticateAnonymously(0, "")));
         var taken = new Schema.UserProfileUpdateRequest { UserName = "Taken" + Guid.NewGuid().ToString("N")[..8] };
         Assert.Equal(200, server.Post("/user/profile", server.SignUpElsewhere(), taken));
         (byte[]? body, long code) answer = ([], -2);
 
-        world.Await(HTTP.Call(At("/user/profile"), HTTPCallType.post, Google.Protobuf.MessageExtensions.ToByteArray(taken),
+        world.Await(world.Client.HTTP.Call(At("/user/profile"), HTTPCallType.post, Google.Protobuf.MessageExtensions.ToByteArray(taken),
             (body, code) => { answer = (body, code); return Task.CompletedTask; }));
 
         Assert.Equal((null, 409L), answer);
@@ -140,15 +133,14 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     [Fact]
     public void A_server_that_never_answers_gives_no_body_and_code_0()
     {
-        var world = Launch();
+        var world = Launch(requestTimeout: TimeSpan.FromMilliseconds(300));
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         var accepted = silent.AcceptSocketAsync();
-        HTTP.RequestTimeout = TimeSpan.FromMilliseconds(300);
         (byte[]? body, long code) answer = ([], -2);
 
         var address = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/ping";
-        world.Await(HTTP.Call(address, HTTPCallType.get, null, (body, code) => { answer = (body, code); return Task.CompletedTask; }));
+        world.Await(world.Client.HTTP.Call(address, HTTPCallType.get, null, (body, code) => { answer = (body, code); return Task.CompletedTask; }));
 
         Assert.Equal((null, 0L), answer);
         world.Await(accepted).Dispose();
@@ -158,11 +150,11 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
     public void An_empty_answer_body_is_an_empty_array()
     {
         var world = Launch();
-        Assert.True(world.Await(Mutations.AuthenticateAnonymously(0, "")));
+        Assert.True(world.Await(world.Client.Mutations.AuthenticateAnonymously(0, "")));
         byte[]? body = null;
         long code = 0;
 
-        world.Await(HTTP.Call(At("/user/friends"), HTTPCallType.get, null, (b, c) => { body = b; code = c; return Task.CompletedTask; }));
+        world.Await(world.Client.HTTP.Call(At("/user/friends"), HTTPCallType.get, null, (b, c) => { body = b; code = c; return Task.CompletedTask; }));
 
         Assert.Equal(-1, code);
         Assert.NotNull(body);
@@ -175,13 +167,12 @@ public sealed class HttpTransportTests : IClassFixture<LoopbackServer>, IDisposa
         var world = Launch();
         world.IsConnected = false;
 
-        Assert.True(world.Await(ServerConfig.IsOnline()));
+        Assert.True(world.Await(world.Client.ServerConfig.IsOnline()));
 
         Assert.Single(server.RequestsTo("/ping"));
-        Assert.Empty(HTTP.callHistory);
-        ServerConfig.ProductionAddress = "http://127.0.0.1:1";
-        ServerConfig.SetEnvironment(ServerEnvName.prod);
-        Assert.False(world.Await(ServerConfig.IsOnline()));
+        Assert.Empty(world.Client.HTTP.callHistory);
+        using var nowhere = new StandaloneClient("http://127.0.0.1:1");
+        Assert.False(nowhere.Await(nowhere.Client.ServerConfig.IsOnline()));
     }
 
     private static byte[]? Bytes(string? text) => text == null ? null : System.Text.Encoding.UTF8.GetBytes(text);

@@ -10,7 +10,7 @@ using Tamberlo.Server;
 
 namespace Tamberlo.Game.Tests.Server;
 
-/// <summary>The real game server on a free loopback port, with SQLite in a temporary folder; it notes every request.</summary>
+/// <summary>The real game server on a loopback port that the system chose (port 0, read back), with SQLite in a temporary folder; it notes every request.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     private readonly WebApplication app;
@@ -18,10 +18,10 @@ public sealed class LoopbackServer : IDisposable
 
     public LoopbackServer() : this(null) { }
 
-    /// <summary>A server with some settings of its own, on a given port if one is named.</summary>
-    public static LoopbackServer With(IDictionary<string, string?> settings, int port = 0) => new(settings, port);
+    /// <summary>A server with some settings of its own.</summary>
+    public static LoopbackServer With(IDictionary<string, string?> settings) => new(settings);
 
-    private LoopbackServer(IDictionary<string, string?>? settings, int port = 0)
+    private LoopbackServer(IDictionary<string, string?>? settings)
     {
         DataDir = Directory.CreateTempSubdirectory("tamberlo-client-server-").FullName;
         var all = new Dictionary<string, string?>
@@ -33,7 +33,7 @@ public sealed class LoopbackServer : IDisposable
             ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
-        app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}"], builder =>
+        app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], builder =>
         {
             builder.Configuration.AddInMemoryCollection(all);
             builder.Logging.ClearProviders();
@@ -43,15 +43,11 @@ public sealed class LoopbackServer : IDisposable
         Address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
     }
 
-    /// <summary>A loopback port that nothing listens on now.</summary>
-    public static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    /// <summary>
+    /// While true the server answers every request 503 and notes none, as if it were not there: a game can find it
+    /// gone and back at the same address, with no port released and taken again.
+    /// </summary>
+    public bool IsDown { get => recorder.IsDown; set => recorder.IsDown = value; }
 
     /// <summary>The base address, such as http://127.0.0.1:41234.</summary>
     public string Address { get; }

@@ -5,10 +5,16 @@ using Microsoft.AspNetCore.Http;
 
 namespace Tamberlo.Game.Tests.Server;
 
-/// <summary>Notes every request before the server handles it (outermost in the pipeline).</summary>
+/// <summary>
+/// Notes every request before the server handles it (outermost in the pipeline); while <see cref="IsDown"/> it
+/// answers every request 503 instead and notes nothing, as a server that is not there.
+/// </summary>
 public sealed class RequestRecorder : IStartupFilter
 {
     private readonly ConcurrentQueue<RecordedRequest> requests = new();
+    private volatile bool isDown;
+
+    public bool IsDown { get => isDown; set => isDown = value; }
 
     public IReadOnlyList<RecordedRequest> Requests => requests.ToArray();
 
@@ -18,6 +24,11 @@ public sealed class RequestRecorder : IStartupFilter
     {
         app.Use(async (context, rest) =>
         {
+            if (isDown)
+            {
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                return;
+            }
             context.Request.EnableBuffering();
             using var body = new MemoryStream();
             await context.Request.Body.CopyToAsync(body);

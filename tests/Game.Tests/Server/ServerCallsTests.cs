@@ -4,11 +4,10 @@ using Schema;
 
 namespace Tamberlo.Game.Tests.Server;
 
-[Collection("Game")]
 public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposable
 {
     private readonly LoopbackServer server;
-    private ClientWorld? world;
+    private StandaloneClient? world;
 
     public ServerCallsTests(LoopbackServer server)
     {
@@ -18,12 +17,15 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
 
     public void Dispose() => world?.Dispose();
 
-    // A launch made in the test method, so that the main thread's context is the current one there.
-    private ClientWorld Launch(byte[]? saveFile = null)
+    // A launch made in the test method, so that its main-thread queue is the current context there.
+    private StandaloneClient Launch()
     {
         world?.Dispose();
-        return world = new ClientWorld(server, saveFile);
+        return world = new StandaloneClient(server.Address);
     }
+
+    private Queries Queries => world!.Client.Queries;
+    private Mutations Mutations => world!.Client.Mutations;
 
     private void SignIn() => Assert.True(world!.Await(Mutations.AuthenticateAnonymously(0, "")));
 
@@ -89,15 +91,13 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     [InlineData(130, true)]
     public void The_server_save_comes_down_only_when_it_has_more_blocks_or_powers(int serverBlocksLaid, bool comesDown)
     {
-        var world = Launch(new Save
-        {
-            HighScore = 9, NumberOfBlocksLaid = 120,
-            PowerInventory = new PowerInventory { PowerItems = { Unlocked(PowerId.Selector), Unlocked(PowerId.Remover) } },
-        }.ToByteArray());
+        // The device has laid 120 blocks and unlocked the Selector and the Remover.
+        var local = new LocalCounts(Blocks: 120, Powers: 2);
+        var world = Launch();
         SignIn();
-        Assert.Equal(200, server.Post("/save", ServerConfig.jwtToken!, new ServerSaveResponse { NumberOfBlocksLaid = serverBlocksLaid, UnlockedPowersCount = 1 }));
+        Assert.Equal(200, server.Post("/save", world.Client.ServerConfig.jwtToken!, new ServerSaveResponse { NumberOfBlocksLaid = serverBlocksLaid, UnlockedPowersCount = 1 }));
 
-        var record = world.Await(Queries.LoadSave(force: false));
+        var record = world.Await(Queries.LoadSave(force: false, local));
 
         Assert.Equal(comesDown, record != null);
         if (record != null)
@@ -105,7 +105,7 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
             Assert.Equal(serverBlocksLaid, record.NumberOfBlocksLaid);
             Assert.Equal([PowerId.Selector], record.PowerInventory.PowerItems.Select(p => p.PowerId));
         }
-        Assert.NotNull(world.Await(Queries.LoadSave(force: true)));
+        Assert.NotNull(world.Await(Queries.LoadSave(force: true, local)));
     }
 
     [Fact]
@@ -142,15 +142,15 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     {
         var world = Launch();
         SignIn();
-        var user = KXServer.UserManager.Instance.GetUser().Clone();
-        ServerConfig.StoreToken("expired");
+        var user = world.User!.Clone();
+        world.Client.ServerConfig.StoreToken("expired");
 
         Assert.Empty(world.Await(Queries.GetFriends())!.Friends);
 
-        Assert.Null(ServerConfig.jwtToken);
-        Assert.False(Auth.IsAuthenticated());
+        Assert.Null(world.Client.ServerConfig.jwtToken);
+        Assert.False(world.Client.Auth.IsAuthenticated());
         Assert.True(world.Await(Mutations.AuthenticateAnonymously(user.Id, user.RecoveryCode)));
-        Assert.Equal(user.Id, KXServer.UserManager.Instance.GetUser().Id);
+        Assert.Equal(user.Id, world.User!.Id);
     }
 
     [Fact]
@@ -158,18 +158,22 @@ public sealed class ServerCallsTests : IClassFixture<LoopbackServer>, IDisposabl
     {
         var world = Launch();
         SignIn();
-        var first = KXServer.UserManager.Instance.GetUser().Clone();
+        var first = world.User!.Clone();
         world = Launch();
         SignIn();
-        Assert.NotEqual(first.Id, KXServer.UserManager.Instance.GetUser().Id);
+        Assert.NotEqual(first.Id, world.User!.Id);
         var codes = new List<long>();
 
         world.Await(Mutations.RecoverAccount(first.Id, "WRONGCODE1234", codes.Add));
         world.Await(Mutations.RecoverAccount(first.Id, first.RecoveryCode, codes.Add));
 
         Assert.Equal([404, -1], codes);
-        Assert.Equal((first.Id, first.RecoveryCode), (KXServer.UserManager.Instance.GetUser().Id, KXServer.UserManager.Instance.GetUser().RecoveryCode));
+        Assert.Equal((first.Id, first.RecoveryCode), (world.User!.Id, world.User.RecoveryCode));
     }
 
-    private static PowerItem Unlocked(PowerId id) => new() { PowerId = id, Unlocked = true };
+    private sealed record LocalCounts(int Blocks, int Powers) : ILocalProgress
+    {
+        public int GetTotalNumberOfBlocks() => Blocks;
+        public int GetUnlockedPowersCount() => Powers;
+    }
 }

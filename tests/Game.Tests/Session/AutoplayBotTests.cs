@@ -1,3 +1,4 @@
+using Tamberlo.Autoplay;
 using Tamberlo.Engine.Core;
 using Tamberlo.Session;
 

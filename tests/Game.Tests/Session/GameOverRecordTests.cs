@@ -18,8 +18,8 @@ public sealed class GameOverRecordTests : IDisposable
     {
         world.SetBests(bestBlocks, bestAltitude);
         world.LoadGame();
-        world.Save.SetCurrentScore(blocks);
-        world.Save.SetCurrentAltitude(altitude);
+        world.Run.Reach(blocks, altitude);
+        world.Manager.SetGameOver();
         Engine.Platform.Analytics.Recorded.Clear();
 
         world.GameOver.Init();
@@ -39,7 +39,8 @@ public sealed class GameOverRecordTests : IDisposable
     {
         world.SetBests(10, 8);
         world.LoadGame();
-        world.Save.SetCurrentScore(11);
+        world.Run.Reach(11, 0);
+        world.Manager.SetGameOver();
         world.GameOver.Init();
 
         world.GameOver.AcknowledgeHighscore();

@@ -1,5 +1,6 @@
 using Tamberlo.Powers;
 using Tamberlo.Session;
+using Tamberlo.Tokens;
 
 namespace Tamberlo.Game.Tests.Session;
 
@@ -17,18 +18,17 @@ public sealed class GameRecorderTests : IDisposable
         world.LoadGame();
         WalletManager.Instance.Earn(10);
         WalletManager.Instance.Pay(3);
-        world.Save.SetCurrentScore(5);
+        world.Run.Reach(5, 0);
         world.Manager.SetGameOver();
         world.Host.RunSeconds(1.1f);
         world.GameOver.ContinueOnTap();
         world.Host.RunSeconds(1f);
-        world.Save.SetCurrentScore(7);
-        world.Save.SetCurrentAltitude(4);
+        world.Run.Reach(2, 4);
         world.Manager.SetGameOver();
         world.Host.RunSeconds(1.1f);
         world.GameOver.RestartGame();
         world.Host.RunSeconds(1f);
-        world.Save.SetCurrentScore(2);
+        world.Run.Reach(2, 0);
         recorder.Finish();
 
         Assert.Collection(recorder.Games,

@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Session;
 
@@ -101,16 +102,14 @@ public sealed class GameStatesTests : IDisposable
     public void Every_game_over_writes_the_save_so_a_first_game_is_kept()
     {
         world.LoadGame();
-        world.Save.SetCurrentScore(3);
-        world.Save.SetCurrentAltitude(4);
-        world.Save.IncreaseNumberOfBlocks();
+        world.Run.Reach(3, 4);
         world.Manager.SetGameOver();
         world.Host.RunSeconds(1.1f);
 
         var onDisk = Schema.Save.Parser.ParseFrom(File.ReadAllBytes(world.Save.SaveFilePath));
         Assert.Equal(3, onDisk.HighScore);
         Assert.Equal(4, onDisk.HighestAltitude);
-        Assert.Equal(1, onDisk.NumberOfBlocksLaid);
+        Assert.Equal(3, onDisk.NumberOfBlocksLaid);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 
 namespace Tamberlo.Game.Tests.Session;
@@ -16,8 +18,7 @@ public sealed class LoadingScreenTests : IDisposable
         new GameObject(nameof(TimeScaleChanger)).AddComponent<TimeScaleChanger>();
         indicator = new GameObject("SpeedUp");
         indicator.SetActive(false);
-        loading = new GameObject("Loading").AddComponent<LoadingScreenController>();
-        loading.speedUpTimeController = indicator;
+        loading = new GameObject("Loading").AddComponent(new LoadingScreenController { speedUpTimeController = indicator });
         world.Host.Step();
     }
 
@@ -47,7 +48,7 @@ public sealed class LoadingScreenTests : IDisposable
     [Fact]
     public void A_refused_version_keeps_the_loading_screen_and_its_frozen_time()
     {
-        world.Manager.isVersionCompatible = false;
+        world.Manager.TakeVersionAnswer(0);
         TimeScaleChanger.Set(0f);
 
         loading.StartSpeedingUp();

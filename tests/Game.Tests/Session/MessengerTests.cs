@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Session;
 

@@ -45,7 +45,7 @@ public sealed class ScreensTests : IDisposable
         manager.SetGameOver();
         world.Host.RunSeconds(1.6f);
         Assert.NotNull(WhatTakesAPressInTheMiddle());
-        manager.canvasController!.gameOverController!.ContinueOnTap();
+        ((Tamberlo.Screens.GameOverController)manager.gameOverScreen!).ContinueOnTap();
         world.Host.RunSeconds(0.5f);
         Assert.Null(WhatTakesAPressInTheMiddle());
     }
@@ -53,13 +53,11 @@ public sealed class ScreensTests : IDisposable
     [Fact]
     public void The_game_over_screen_shows_the_results_of_the_game()
     {
-        var save = Tamberlo.Progress.SaveManager.Instance;
-        save.SetCurrentScore(6);
-        save.SetCurrentAltitude(3);
+        manager.run.Reach(6, 3);
         manager.SetGameOver();
         world.Host.RunSeconds(1.6f);
 
-        var screen = manager.canvasController!.gameOverController!;
+        var screen = (Tamberlo.Screens.GameOverController)manager.gameOverScreen!;
         Assert.Equal("6", screen.currentBlockCountHolder!.Content);
         Assert.Equal("3<size=40%>m</size>", screen.currentAltitudeHolder!.Content);
         Assert.Equal(1f, screen.canvasGroup!.Alpha, 3);

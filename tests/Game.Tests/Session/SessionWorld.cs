@@ -1,8 +1,12 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
 using Tamberlo.Progress;
+using Tamberlo.Run;
+using Tamberlo.Scenes;
+using Tamberlo.Screens;
 using Tamberlo.Session;
 
 namespace Tamberlo.Game.Tests.Session;
@@ -19,14 +23,17 @@ public sealed class SessionWorld : IDisposable
     {
         Preferences.ResetShared();
         Analytics.Recorded.Clear();
-        Runtime.Scenes.Register(GameManager.GameSceneName, _ => Build());
         Manager = GameBootstrap.Run();
+        Runtime.Scenes.Register(GameManager.GameSceneName, _ => Build());
         Host.Step();
     }
 
     public Engine.Hosts.HeadlessHost Host => world.Host;
     public Engine.EngineRuntime Runtime => world.Host.Runtime;
-    public GameManager Manager { get; }
+    public GameManager Manager { get; private set; } = null!;
+
+    /// <summary>The game under way in the loaded game scene.</summary>
+    public GameRun Run => Manager.run;
     public SaveManager Save => SaveManager.Instance;
     public PausePopupController Pause { get; private set; } = null!;
     public GameOverController GameOver { get; private set; } = null!;
@@ -51,19 +58,22 @@ public sealed class SessionWorld : IDisposable
         var canvas = UiFactory.CreateCanvas();
         Black = UiFactory.CreateImage(canvas.Transform, GameManager.IntroBackgroundName, UiColors.Black);
 
+        var run = new GameRun(Save.GetHighScore(), Save.GetBestAltitude());
         var pauseCanvas = UiFactory.CreateCanvas("PauseScreen");
-        Pause = pauseCanvas.GameObject.AddComponent<PausePopupController>();
-        Pause.canvas = pauseCanvas;
+        Pause = pauseCanvas.GameObject.AddComponent(new PausePopupController { canvas = pauseCanvas, run = run });
 
         var overCanvas = UiFactory.CreateCanvas("GameOverScreen");
         var continueButton = UiFactory.CreateButton(overCanvas.Transform, "Continue", "Continue", UiColors.White, UiColors.Black);
-        GameOver = overCanvas.GameObject.AddComponent<GameOverController>(g =>
+        GameOver = overCanvas.GameObject.AddComponent(new GameOverController
         {
-            g.canvas = overCanvas;
-            g.continueGameButton = continueButton;
-            g.animator = overCanvas.GameObject.AddComponent<Animator>(a => a.Controller = PanelStates());
+            canvas = overCanvas,
+            continueGameButton = continueButton,
+            animator = overCanvas.GameObject.AddComponent<Animator>(a => a.Controller = PanelStates()),
+            run = run,
         });
-        canvas.GameObject.AddComponent<CanvasController>(c => c.gameOverController = GameOver);
+        canvas.GameObject.AddComponent(new CanvasController { gameOverController = GameOver });
+        Manager.UseScene(new GameSceneParts { run = run, pausePopupController = Pause, gameOverScreen = GameOver, blackTransition = Black });
+        Autoplay.AutoplayBot.Current?.UseScene(new Autoplay.BotTargets { gameOverScreen = GameOver });
         BuildScene?.Invoke();
     }
 
@@ -77,13 +87,7 @@ public sealed class SessionWorld : IDisposable
     }
 
     /// <summary>Sets the bests as a finished earlier game would have left them.</summary>
-    public void SetBests(int blocks, int altitude)
-    {
-        Save.SetCurrentScore(blocks);
-        Save.SetCurrentAltitude(altitude);
-        Save.SaveScoreInGame();
-        Save.ResetGameScores();
-    }
+    public void SetBests(int blocks, int altitude) => Save.SaveScoreInGame(new GameResult(blocks, altitude, 0, 0, BlockOutCause.None));
 
     public void Dispose()
     {

@@ -26,7 +26,7 @@ public sealed class AdaptiveQualityTests : IDisposable
     /// <summary>A new run's adaptive quality, reading the preferences as they are now, then a game.</summary>
     private PerfsManager Start()
     {
-        Engine.Core.GameObject.Destroy(PerfsManager.Instance!.GameObject);
+        Engine.Core.GameObject.Destroy(PerfsManager.Instance.GameObject);
         world.Host.Step();
         var perfs = PerfsManager.Create();
         world.Host.Step();
@@ -151,8 +151,8 @@ public sealed class AdaptiveQualityTests : IDisposable
         switch (how)
         {
             case "frozen": Engine.Timing.Time.TimeScale = 0f; break;
-            case "paused": world.Manager.isPaused = true; break;
-            default: world.Manager.isGameOver = true; break;
+            case "paused": world.Run.SetPaused(true); break;
+            default: world.Run.End(Tamberlo.Run.BlockOutCause.Ground); break;
         }
         world.Host.RunSeconds(2.5f);
         int before = perfs.currentRecordedSample;

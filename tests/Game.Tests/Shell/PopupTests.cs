@@ -1,6 +1,6 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Scenes;
-using Tamberlo.Session;
 using Tamberlo.Ui.Popups;
 
 namespace Tamberlo.Game.Tests.Shell;
@@ -9,10 +9,18 @@ namespace Tamberlo.Game.Tests.Shell;
 public sealed class PopupTests : IDisposable
 {
     private readonly ShellWorld world = new();
+    private readonly FakePopupHost session = new();
 
-    public PopupTests() => world.LoadGame();
+    public PopupTests()
+    {
+        world.Popups = session;
+        world.LoadGame();
+    }
 
     public void Dispose() => world.Dispose();
+
+    private SmallPopupController Dialog(bool canBeHidden = true, bool shouldDestroyOnHide = true) =>
+        ShellBuilder.CreateSmallPopup(world.Scene.PopupCanvas!.Transform, session, canBeHidden: canBeHidden, shouldDestroyOnHide: shouldDestroyOnHide);
 
     [Theory]
     [InlineData(0.5f, 0.5f)]
@@ -21,7 +29,7 @@ public sealed class PopupTests : IDisposable
     public void A_dialog_freezes_time_and_gives_back_what_it_found_at_most_normal_speed(float before, float after)
     {
         Time.TimeScale = before;
-        var dialog = ShellBuilder.CreateSmallPopup();
+        var dialog = Dialog();
         dialog.Init("Title", "Text", "OK");
         world.Host.RunSeconds(0.3f);
         Assert.Equal(0f, Time.TimeScale);
@@ -40,7 +48,7 @@ public sealed class PopupTests : IDisposable
     {
         var closes = new List<Action>();
         var cancelled = 0;
-        var dialog = ShellBuilder.CreateSmallPopup();
+        var dialog = Dialog();
         dialog.Init("Delete?", "Sure?", "Delete", close => closes.Add(close), () => cancelled++, isDanger: true);
         world.Host.Step();
 
@@ -60,8 +68,7 @@ public sealed class PopupTests : IDisposable
     public void A_dialog_that_must_be_answered_ignores_hide_and_a_second_show_registers_once()
     {
         var cancelled = 0;
-        var dialog = ShellBuilder.CreateSmallPopup();
-        dialog.canBeHidden = false;
+        var dialog = Dialog(canBeHidden: false);
         dialog.Init("Update", "Please update", "OK", cancellationCallback: () => cancelled++);
         dialog.Show();
         world.Host.Step();
@@ -77,8 +84,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void A_kept_dialog_is_put_away_when_hidden_and_comes_back_whole()
     {
-        var dialog = ShellBuilder.CreateSmallPopup();
-        dialog.shouldDestroyOnHide = false;
+        var dialog = Dialog(shouldDestroyOnHide: false);
         dialog.Init("Title", "Text", "OK");
         world.Host.Step();
         dialog.Hide();
@@ -100,8 +106,8 @@ public sealed class PopupTests : IDisposable
     [InlineData(false, false, 0f)]
     public void Closing_a_full_screen_popup_lets_time_run_only_over_the_running_game(bool paused, bool firstLevel, float after)
     {
-        var popup = world.Scene.SettingsPopup!;
-        popup.isFirstLevel = firstLevel;
+        var popup = ShellBuilder.CreateFullScreenPopup("TestPopup", "Title", session, out _, isFirstLevel: firstLevel);
+        world.Host.Step();
         popup.Show();
         popup.Show();
         world.Host.RunSeconds(0.3f);
@@ -109,7 +115,7 @@ public sealed class PopupTests : IDisposable
         Assert.Single(world.OpenPopups);
         Assert.True(popup.canvas!.Enabled);
 
-        world.Manager.isPaused = paused;
+        session.isPaused = paused;
         popup.Hide();
         world.Host.RunSeconds(0.3f);
 
@@ -145,8 +151,7 @@ public sealed class PopupTests : IDisposable
     public void A_self_removing_object_lives_its_game_time_and_stands_still_with_the_game()
     {
         var obj = new Engine.Core.GameObject("Sparkle");
-        var timer = obj.AddComponent<DestroyItselfAfterDuration>();
-        timer.destroyAfterDuration = 1f;
+        obj.AddComponent(new DestroyItselfAfterDuration { destroyAfterDuration = 1f });
 
         Time.TimeScale = 0f;
         world.Host.RunSeconds(3f);

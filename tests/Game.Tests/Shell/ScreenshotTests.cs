@@ -11,19 +11,29 @@ public sealed class ScreenshotTests : IDisposable
 {
     private readonly ShellWorld world = new();
     private readonly FakeCapture capture = new();
+    private readonly FakePopupHost session = new();
     private Canvas actionBar = null!, gameOverScreen = null!;
+    private string? opened;
+    private bool desktopHasViewer = true;
 
     public ScreenshotTests()
     {
-        world.BuildScene = _ =>
+        world.Popups = session;
+        world.Services = new Scenes.ShellBuilder.Services
+        {
+            ScreenCapture = capture,
+            GalleryRoot = () => Gallery,
+            OpenWithDesktop = path => { opened = path; return desktopHasViewer; },
+        };
+        world.BuildScene = ctx =>
         {
             var hud = UiFactory.CreateCanvas("HudCanvas");
-            var bar = UiFactory.CreateElement(hud.Transform, ScreenShotController.ActionBarName);
+            var bar = UiFactory.CreateElement(hud.Transform, "ActionBar");
             actionBar = bar.GameObject.AddComponent<Canvas>();
+            ctx.ActionBar = bar.GameObject.AddComponent<CanvasGroup>();
             gameOverScreen = UiFactory.CreateCanvas("GameOverScreen");
         };
         world.LoadGame();
-        Taker.capture = capture;
         capture.Taker = Taker;
         capture.ActionBar = actionBar;
         capture.Screen = gameOverScreen;
@@ -54,7 +64,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         File.WriteAllText(Taker.writingImagePath, "an old picture");
 
-        Taker.TakeScreenShot("GameOverScreen");
+        Taker.TakeScreenShot(gameOverScreen);
         world.Host.Step(3);
 
         Assert.Equal((true, false, false, true), capture.Shots.Single());
@@ -84,25 +94,32 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_tells_nothing_and_ignores_later_taps()
+    public void A_failed_save_says_so_and_leaves_the_save_button_usable()
     {
         OpenPreviewOnPicture();
-        File.WriteAllText(Path.Combine(world.Folder, "Pictures"), "a file where the folder should be");
+        var blocker = Path.Combine(world.Folder, "Pictures");
+        File.WriteAllText(blocker, "a file where the folder should be");
         Preview.SaveOnTap();
-        world.Host.RunSeconds(1f);
-        Assert.True(Preview.isSaving);
+        Assert.True(world.Host.RunUntil(() => !Preview.isSaving, 600));
 
-        Preview.SaveOnTap();
-        world.Host.RunSeconds(1f);
+        var snackbar = world.Scene.Snackbar!;
+        Assert.Equal("Something went wrong...", snackbar.textHolder!.Content);
+        Assert.Equal(snackbar.errorColor, snackbar.snackbarImage!.Color);
         Assert.DoesNotContain("screenshot_saved_in_gallery", world.Events);
+
+        // Once the gallery can take it, the same button saves the picture.
+        File.Delete(blocker);
+        Preview.SaveOnTap();
+        Assert.True(world.Host.RunUntil(() => !Preview.isSaving, 600));
+        Assert.Equal(new[] { "Tamberlo.png" }, Directory.GetFiles(Path.Combine(Gallery, "Tamberlo")).Select(Path.GetFileName));
+        Assert.Contains("screenshot_saved_in_gallery", world.Events);
     }
 
     [Fact]
     public void Sharing_without_a_desktop_viewer_says_where_the_picture_is()
     {
         OpenPreviewOnPicture();
-        string? opened = null;
-        Preview.openWithDesktop = path => { opened = path; return false; };
+        desktopHasViewer = false;
 
         Preview.ShareOnTap();
 
@@ -115,7 +132,7 @@ public sealed class ScreenshotTests : IDisposable
     public void Closing_the_preview_during_game_over_returns_to_the_game_over_mix_and_normal_time()
     {
         var mix = GameMix.On(AudioSystem.Current.Mixer);
-        world.Manager.isGameOver = true;
+        session.isGameOver = true;
         OpenPreviewOnPicture();
         world.Host.RunSeconds(0.6f);
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
@@ -133,7 +150,6 @@ public sealed class ScreenshotTests : IDisposable
     private void OpenPreviewOnPicture()
     {
         File.WriteAllBytes(Taker.readingImagePath, new byte[] { 1, 2, 3 });
-        Preview.galleryRoot = () => Gallery;
         Taker.screenShotSharingObject!.SetActive(true);
         Preview.DisplayImage(Taker.readingImagePath);
         world.Host.Step(2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Physics;
+using Tamberlo.Run;
 using Tamberlo.Tower;
 
 namespace Tamberlo.Game.Tests.Tower;
@@ -23,14 +24,14 @@ public sealed class BlockTests
 
         // Another block reaches the ground after the end: it is out too, and the game does not end again.
         var second = BlockTemplates().First().Instantiate(w.Dropper.droppedObjectContainer).GetComponent<BlockController>()!;
-        second.InitDeps(w.Score, w.Dropper, w.Floor, null);
+        second.InitDeps(null, w.Dropper.run, w.Dropper, w.Floor, null);
         second.DropBlock();
         second.Transform.Position = new Vector3(-14, 3, 0);
         Assert.True(w.Host.RunUntil(() => second.isBlockOut, 300));
         w.Host.RunSeconds(2f);
 
         Assert.Equal(1, endings);
-        Assert.Equal(BlockOutCause.Ground, w.Dropper.gameOverCause);
+        Assert.Equal(BlockOutCause.Ground, w.Dropper.run.endCause);
         // The block that ended the game stays where it fell, in its lost look.
         Assert.False(first.IsDestroyed);
         Assert.Same(first.lostBlockMaterial, first.meshRenderer.SharedMaterial);
@@ -92,6 +93,48 @@ public sealed class BlockTests
         Assert.Equal(1, w.Score.currentScore);
         Assert.True(block.Transform.Position.Y > 9f);
         Assert.False(block.hasCollided);
+    }
+
+    [Fact]
+    public void A_frozen_block_stays_frozen_through_a_continue()
+    {
+        using var w = new TowerWorld();
+        w.Start();
+        var block = w.Dropper.instantiatedBlock!;
+        w.Dropper.DropOnTap();
+        block.SetFreezePower();
+        w.Host.Step();
+
+        w.Session.SetGameOver();
+        w.Host.RunSeconds(1.5f);
+        w.Session.ContinueGame();
+        w.Host.RunSeconds(0.5f);
+
+        Assert.True(block.isFrozen);
+        Assert.True(block.rb.IsKinematic);
+    }
+
+    [Theory]
+    // height of a block still moving when the game ends, over a tower measured 30 m high
+    [InlineData(20f, false)]
+    [InlineData(45f, true)]
+    public void At_game_over_a_moving_block_counts_as_high_up_only_above_the_tower(float height, bool isOut)
+    {
+        using var w = new TowerWorld();
+        w.Start();
+        w.Dropper.run.SetAltitude(30, new Vector3(0, 30, 0));
+        var block = BlockTemplates().First().Instantiate(w.Dropper.droppedObjectContainer).GetComponent<BlockController>()!;
+        block.InitDeps(null, w.Dropper.run, w.Dropper, w.Floor, null);
+        block.PlaceInTower(BlockTemplates().First());
+        block.rb.IsKinematic = false;
+        block.Transform.Position = new Vector3(0, height, 0);
+        block.rb.Velocity = new Vector3(0.5f, 0, 0);
+        w.Host.Step();
+
+        w.Session.SetGameOver();
+        w.Host.Step(2);
+
+        Assert.Equal(isOut, block.isBlockOut);
     }
 
     private static IReadOnlyList<BlockTemplate> BlockTemplates() => Scenes.BlockTemplates.All;

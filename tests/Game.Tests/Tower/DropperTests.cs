@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Scenes;
@@ -76,5 +77,38 @@ public sealed class DropperTests
 
         Assert.Equal(altitude, w.Dropper.highestPosition);
         Assert.Equal(altitude, Tamberlo.Progress.SaveManager.Instance.GetCurrentAltitude());
+    }
+
+    /// <summary>Keeps a block sliding slowly, as a block that never settles would.</summary>
+    private sealed class Slider : Component
+    {
+        public Tamberlo.Tower.BlockController? block { get; init; }
+        protected override void FixedUpdate()
+        {
+            if (block is not { IsDestroyed: false }) return;
+            block.rb.WakeUp();
+            block.rb.Velocity = new Vector3(0.6f, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void A_tower_that_never_comes_to_rest_still_gets_its_next_block_after_a_bounded_wait()
+    {
+        using var w = new TowerWorld();
+        w.Start();
+        var first = w.Dropper.instantiatedBlock!;
+        w.Dropper.DropOnTap();
+        Assert.True(w.WaitForNextBlock());
+        first.GameObject.AddComponent(new Slider { block = first });
+        var second = w.Dropper.instantiatedBlock!;
+        Assert.True(w.DropAt(-5f));
+        Assert.True(w.Host.RunUntil(() => second.hasBeenRegisteredInScore, 600));
+
+        w.Host.RunSeconds(Tamberlo.Tower.DropperController.MaxStabilityWaitSeconds - 1f);
+        Assert.False(w.Dropper.HasDropperChild());
+        Assert.True(w.Dropper.IsTowerMoving());
+
+        w.Host.RunSeconds(2f);
+        Assert.True(w.Dropper.HasDropperChild());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Hosts;
+using Tamberlo.Hud;
 using Tamberlo.Scenes;
 using Tamberlo.Session;
 using Tamberlo.Tower;
@@ -23,11 +24,13 @@ public sealed class TowerWorld : IDisposable
         GameBootstrap.Run();
         Host.Runtime.Scenes.Register(GameManager.GameSceneName, _ =>
         {
-            Context = new GameSceneContext { Runtime = Host.Runtime };
+            var save = Tamberlo.Progress.SaveManager.Instance;
+            Context = new GameSceneContext { Runtime = Host.Runtime, Run = new Tamberlo.Run.GameRun(save.GetHighScore(), save.GetBestAltitude()) };
             TowerBuilder.Create(Context);
             HudBuilder.Create(Context);
             TowerBuilder.Wire(Context);
             HudBuilder.Wire(Context);
+            GameSceneBuilder.HandOver(Context);
         });
         Host.Runtime.Scenes.LoadSceneNow(GameManager.GameSceneName);
         Host.Step();
@@ -50,7 +53,7 @@ public sealed class TowerWorld : IDisposable
     /// <summary>Steps until a block hangs ready and every dropped block is counted (a tap would be taken then).</summary>
     public bool WaitForNextBlock(int maxFrames = 1200) =>
         Host.RunUntil(() => Dropper.HasDropperChild() && !Dropper.isBlockFalling &&
-                            Dropper.droppedObjectContainer.ChildCount == Dropper.numberOfBlocksOnGround, maxFrames);
+                            Dropper.AllDroppedBlocksCounted(), maxFrames);
 
     /// <summary>Steps until the hanging block is within <paramref name="tolerance"/> of <paramref name="x"/>, then taps.</summary>
     public bool DropAt(float x, float? tolerance = null, int maxFrames = 900)

@@ -127,6 +127,26 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
         Assert.Equal(200, afterwards.Status);
     }
 
+    public static IEnumerable<object[]> Bursts => BothProvidersAttribute.Cross([["recovery"], ["sign-in"]]);
+
+    [SkippableTheory, MemberData(nameof(Bursts))]
+    public async Task ABurstOfWrongCodesIsJudgedNoMoreThanTheLimitAllows(Provider provider, string route)
+    {
+        await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:RecoveryFailuresPerAccount"] = "10" });
+        var player = await server.SignUpAsync();
+        var wrong = player.RecoveryCode[..^1] + (player.RecoveryCode[^1] == '0' ? '1' : '0');
+        Func<string, Task<(int Status, AnonymousAuthenticateResponse? Message)>> attempt = code =>
+            route == "recovery" ? RecoverAsync(server, player.Id, code) : SignInAsync(server, player.Id, code);
+
+        var burst = await Task.WhenAll(Enumerable.Range(0, 60).Select(_ => attempt(wrong)));
+        var rightOneAfter = await attempt(player.RecoveryCode);
+
+        var judged = burst.Count(b => b.Status != 429);
+        Assert.Equal(10, judged);
+        Assert.All(burst, b => Assert.Contains(b.Status, new[] { route == "recovery" ? 404 : 401, 429 }));
+        Assert.Equal(429, rightOneAfter.Status);
+    }
+
     [SkippableTheory, BothProviders]
     public async Task RecoveryIsRateLimitedPerAddress(Provider provider)
     {

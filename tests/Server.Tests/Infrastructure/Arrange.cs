@@ -20,7 +20,7 @@ public static class Arrange
         Assert.Equal(200, await recipient.PostAsync("/user/friendship/accept", new FriendshipRequest { SenderId = sender.Id, RecipientId = recipient.Id }));
     }
 
-    /// <summary>Uploads a save with the given wallet and best scores.</summary>
+    /// <summary>Uploads a fresh record with the given wallet and best scores (and blocks enough to have earned it).</summary>
     public static Task<ServerSaveResponse> SaveAsync(Player player, int wallet, int highScore = 1, int altitude = 0) =>
-        player.PostForAsync<ServerSaveResponse>("/save", new ServerSaveResponse { WalletAmount = wallet, HighScore = highScore, HighestAltitude = altitude });
+        player.PostForAsync<ServerSaveResponse>("/save", player.NextRecord(wallet, highScore, altitude));
 }

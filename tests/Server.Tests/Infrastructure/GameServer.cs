@@ -57,6 +57,7 @@ public sealed class GameServer : IAsyncDisposable
             ["Clients:MinimumVersion"] = "1.0.0",
             ["Auth:SignInsPerMinutePerAddress"] = "1000000",
             ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
+            ["Auth:RequestsPerMinutePerPlayer"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
             all[key] = value;

@@ -1,11 +1,15 @@
 using System.Net.Http.Headers;
 using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using Schema;
 
 namespace Tamberlo.Server.Tests.Infrastructure;
 
-/// <summary>A signed-in player's side of the wire.</summary>
+/// <summary>A signed-in player's side of the wire: their account, token and device, talking to one server.</summary>
 public sealed class Player(GameServer server, int id, string recoveryCode, string token)
 {
+    private Device _device = new();
+
     public int Id { get; } = id;
 
     public string RecoveryCode { get; } = recoveryCode;
@@ -16,6 +20,28 @@ public sealed class Player(GameServer server, int id, string recoveryCode, strin
 
     /// <summary>The name the player chose, when they did.</summary>
     public string? UserName { get; set; }
+
+    /// <summary>Blocks the player's device has counted so far.</summary>
+    public int BlocksLaid => _device.BlocksLaid;
+
+    /// <summary>The same player, device and token, talking to another server (an instance on the same database).</summary>
+    public Player On(GameServer other) => new(other, Id, RecoveryCode, Token) { UserName = UserName, _device = _device };
+
+    /// <summary>
+    /// A record as the device would make it now: <paramref name="blocks"/> more blocks laid (enough for any
+    /// wallet the tests use), stamped later than any record before.
+    /// </summary>
+    public ServerSaveResponse NextRecord(int wallet, int highScore = 1, int altitude = 0, int blocks = 1000) => new()
+    {
+        WalletAmount = wallet,
+        HighScore = highScore,
+        HighestAltitude = altitude,
+        NumberOfBlocksLaid = _device.BlocksLaid += blocks,
+        UpdatedAt = NextRecordTime(),
+    };
+
+    /// <summary>A record time on the server's clock, later than every one this device made.</summary>
+    public Timestamp NextRecordTime() => Timestamp.FromDateTimeOffset(Server.Clock.GetUtcNow().AddTicks(10 * ++_device.Records));
 
     public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, IMessage? body = null) =>
         SendAsync(method, path, body is null ? null : Wire.Body(body));
@@ -63,4 +89,12 @@ public sealed class Player(GameServer server, int id, string recoveryCode, strin
         Assert.Equal(200, (int)response.StatusCode);
         return new MessageParser<T>(() => new T()).ParseFrom(await response.Content.ReadAsByteArrayAsync());
     }
+}
+
+/// <summary>What a player's device counts: the blocks laid and the records made.</summary>
+internal sealed class Device
+{
+    public int BlocksLaid { get; set; }
+
+    public long Records { get; set; }
 }

@@ -19,6 +19,11 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
         ["altitude 100001"] = () => Wire.Body(new CheckChallengesRequest { AltitudeScoreValue = 100_001 }),
         ["language too long"] = () => Wire.Body(new AnonymousAuthenticateRequest { Language = new string('x', 36) }),
         ["push token too long"] = () => Wire.Body(new FirebaseNotificationTokenRequest { FirebaseNotificationToken = new string('x', 5000) }),
+        ["language with NUL"] = () => Wire.Body(new AnonymousAuthenticateRequest { Language = "en\0" }),
+        ["language with a bell"] = () => Wire.Body(new AnonymousAuthenticateRequest { Language = "fr\u0007FR" }),
+        ["push token with NUL"] = () => Wire.Body(new FirebaseNotificationTokenRequest { FirebaseNotificationToken = "abc\0def" }),
+        ["user name with NUL"] = () => Wire.Body(new UserProfileUpdateRequest { UserName = "name\0x" }),
+        ["friend name with NUL"] = () => Wire.Body(new NewFriendshipRequest { RecipientUsername = "name\0x" }),
         ["unknown sender"] = () => Wire.Body(new FriendshipRequest { SenderId = int.MaxValue }),
         ["someone else's pair"] = () => Wire.Body(new DeleteFriendshipRequest { User1Id = int.MaxValue - 1, User2Id = int.MaxValue }),
         ["negative challenged id"] = () => Wire.Body(new CreateChallengeRequest { ChallengedUserId = -5, AmountBet = 1 }),
@@ -31,6 +36,11 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
         ["POST", "/auth/recovery", "truncated string", 400],
         ["POST", "/auth/firebase-notification-token", "garbage", 400],
         ["POST", "/auth/firebase-notification-token", "push token too long", 400],
+        ["POST", "/auth/anonymous", "language with NUL", 400],
+        ["POST", "/auth/anonymous", "language with a bell", 400],
+        ["POST", "/auth/firebase-notification-token", "push token with NUL", 400],
+        ["POST", "/user/profile", "user name with NUL", 400],
+        ["POST", "/user/friendship", "friend name with NUL", 404],
         ["POST", "/user/profile", "garbage", 400],
         ["POST", "/user/friendship", "truncated string", 400],
         ["POST", "/user/friendship/accept", "garbage", 400],
@@ -96,7 +106,7 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
-        var body = new ServerSaveResponse { HighScore = 5 }.ToByteArray().Concat(new byte[] { 0xF8, 0x01, 0x07 }).ToArray();
+        var body = new ServerSaveResponse { HighScore = 5, NumberOfBlocksLaid = 9 }.ToByteArray().Concat(new byte[] { 0xF8, 0x01, 0x07 }).ToArray();
 
         using var response = await player.SendAsync(HttpMethod.Post, "/save", Wire.Raw(body));
 

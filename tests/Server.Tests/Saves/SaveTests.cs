@@ -16,20 +16,19 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     }
 
     [SkippableTheory, BothProviders]
-    public async Task UploadsKeepTheBestStatisticsAndTheLatestWallet(Provider provider)
+    public async Task UploadsKeepTheBestStatisticsAndTheWalletOfTheNewestRecord(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
-        var first = new ServerSaveResponse { HighScore = 40, HighestAltitude = 12, NumberOfBlocksLaid = 300, UnlockedPowersCount = 2, WalletAmount = 90 };
-        var second = new ServerSaveResponse
-        {
-            HighScore = 35, HighestAltitude = 15, NumberOfBlocksLaid = 250, UnlockedPowersCount = 1, WalletAmount = 20,
-            UpdatedAt = Timestamp.FromDateTime(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)),
-        };
+        var older = player.NextRecordTime();
+        var first = new ServerSaveResponse { HighScore = 40, HighestAltitude = 12, NumberOfBlocksLaid = 300, UnlockedPowersCount = 2, WalletAmount = 90, UpdatedAt = player.NextRecordTime() };
+        var second = new ServerSaveResponse { HighScore = 35, HighestAltitude = 15, NumberOfBlocksLaid = 250, UnlockedPowersCount = 1, WalletAmount = 20, UpdatedAt = player.NextRecordTime() };
+        var stale = new ServerSaveResponse { HighScore = 41, NumberOfBlocksLaid = 310, WalletAmount = 70, UpdatedAt = older };
 
         await player.PostForAsync<ServerSaveResponse>("/save", first);
         server.Clock.Advance(TimeSpan.FromMinutes(5));
         var answer = await player.PostForAsync<ServerSaveResponse>("/save", second);
+        var afterStale = await player.PostForAsync<ServerSaveResponse>("/save", stale);
         var kept = await player.GetAsync<ServerSaveResponse>("/save");
 
         var expected = new ServerSaveResponse
@@ -38,7 +37,9 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
             UpdatedAt = answer.UpdatedAt,
         };
         Assert.Equal(expected, answer);
-        Assert.Equal(answer, kept);
+        // A record older than the one whose wallet was taken still brings its statistics, never its wallet.
+        Assert.Equal((41, 310, 20), (afterStale.HighScore, afterStale.NumberOfBlocksLaid, afterStale.WalletAmount));
+        Assert.Equal(afterStale, kept);
         // The server's time of the merge, not the device's.
         Assert.InRange(answer.UpdatedAt.ToDateTimeOffset() - server.Clock.GetUtcNow(), TimeSpan.FromMilliseconds(-1), TimeSpan.Zero);
     }

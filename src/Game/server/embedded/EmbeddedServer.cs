@@ -1,4 +1,7 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tamberlo.Server;
 
@@ -31,8 +34,11 @@ public sealed class EmbeddedServer : IDisposable
         Started = Task.Run(StartAsync);
     }
 
-    /// <summary>Where the server listens (or is looked for).</summary>
-    public string ServerAddress { get; }
+    /// <summary>
+    /// Where the server is looked for, and where it listens once <see cref="Started"/> has completed (the port the
+    /// system chose when the address asked for port 0).
+    /// </summary>
+    public string ServerAddress { get; private set; }
 
     /// <summary>Completes, off the main thread, with how the server was found; never faults.</summary>
     public Task<HostingOutcome> Started { get; }
@@ -60,6 +66,7 @@ public sealed class EmbeddedServer : IDisposable
                 });
             await built.StartAsync(stopping.Token);
             app = built;
+            ServerAddress = built.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? ServerAddress;
             return HostingOutcome.Hosted;
         }
         catch (IOException)
@@ -99,23 +106,26 @@ public sealed class EmbeddedServer : IDisposable
         }
     }
 
-    /// <summary>Stops the hosted server (waiting a few seconds at most for a start or a stop under way).</summary>
+    /// <summary>
+    /// Stops the hosted server at quit, after the frame loop has ended: a few seconds at most for a start or a
+    /// stop under way, the stop itself running off the calling thread.
+    /// </summary>
     public void Dispose()
     {
         stopping.Cancel();
-        if (!Started.Wait(StopTimeout)) return;
+        if (!Finished(Started)) return;
         var hosted = app;
         app = null;
         if (hosted == null) return;
-        try
+        var stop = Task.Run(async () =>
         {
-            hosted.StopAsync().Wait(StopTimeout);
-            hosted.DisposeAsync().AsTask().Wait(StopTimeout);
-        }
-        catch (AggregateException e)
-        {
+            await hosted.StopAsync();
+            await hosted.DisposeAsync();
+        });
+        if (Finished(stop) && stop.Exception is { } e)
             Console.Error.WriteLine($"[server] The game's server did not stop cleanly: {e.GetBaseException().Message}");
-        }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
+
+    private static bool Finished(Task task) => SpinWait.SpinUntil(() => task.IsCompleted, StopTimeout);
 }

@@ -9,9 +9,9 @@ public static class MessagingDependencies
     /// Checks on a worker thread that the clients can work: the push client has its token and the data folder,
     /// where the analytics log goes, exists.
     /// </summary>
-    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    public static Task<DependencyStatus> CheckAndFixDependenciesAsync(PushClient push)
     {
-        var token = PushClient.Token;
+        var token = push.Token;
         var folder = DataFolder.Path;
         return Task.Run(() => token != null && Directory.Exists(folder) ? DependencyStatus.Available : DependencyStatus.Unavailable);
     }

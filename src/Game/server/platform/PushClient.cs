@@ -9,23 +9,23 @@ namespace KXServer.Platform;
 /// preferences; it is reported to every listener of <see cref="TokenReceived"/> on the main thread, as a phone's
 /// client does after start-up.
 /// </summary>
-public static class PushClient
+public sealed class PushClient
 {
     /// <summary>Stored preference that keeps the registration token.</summary>
     public const string TokenPreferenceKey = "push.registrationToken";
 
-    private static MainThreadContext? mainThread;
-    private static Action<string>? tokenReceived;
-    private static readonly object gate = new();
+    private readonly object gate = new();
+    private MainThreadContext? mainThread;
+    private Action<string>? tokenReceived;
 
     /// <summary>The registration token, once <see cref="Initialize"/> ran.</summary>
-    public static string? Token { get; private set; }
+    public string? Token { get; private set; }
 
     /// <summary>
     /// Reports the registration token. A listener added after <see cref="Initialize"/> gets it on the next frame;
     /// listeners may be added from any thread.
     /// </summary>
-    public static event Action<string> TokenReceived
+    public event Action<string> TokenReceived
     {
         add
         {
@@ -38,11 +38,12 @@ public static class PushClient
         }
     }
 
-    /// <summary>Reads the registration token, or makes and stores a new one. Main thread only.</summary>
-    public static void Initialize()
+    /// <summary>Reads the registration token from <paramref name="prefs"/>, or makes and stores a new one. Main thread only.</summary>
+    /// <param name="mainThread">where the token is reported</param>
+    /// <param name="prefs">the stored preferences</param>
+    public void Initialize(MainThreadContext mainThread, Preferences prefs)
     {
-        mainThread = EngineRuntime.Current.MainThread;
-        var prefs = Preferences.Shared;
+        this.mainThread = mainThread;
         var token = prefs.GetString(TokenPreferenceKey);
         if (token.Length == 0)
         {
@@ -50,13 +51,5 @@ public static class PushClient
             prefs.SetString(TokenPreferenceKey, token);
         }
         Token = token;
-    }
-
-    /// <summary>Forgets the token and the listeners (a fresh process, as tests need).</summary>
-    internal static void Reset()
-    {
-        lock (gate) tokenReceived = null;
-        Token = null;
-        mainThread = null;
     }
 }

@@ -69,9 +69,6 @@ public sealed class TranslationTable
         entry.SetForm(form, text);
     }
 
-    /// <summary>Writes a key or text in the table's escaped form.</summary>
-    public static string Escape(string text) => text.Replace("\\", "\\\\").Replace("\n", "\\n").Replace("\t", "\\t");
-
     private static bool TryUnescape(string cell, out string text)
     {
         if (!cell.Contains('\\')) { text = cell; return true; }

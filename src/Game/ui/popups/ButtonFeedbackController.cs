@@ -9,13 +9,13 @@ namespace Tamberlo.Ui.Popups;
 public sealed class ButtonFeedbackController : Component
 {
     /// <summary>The wave that spreads from the button (animated by the scene).</summary>
-    public GameObject? wave;
+    public GameObject? wave { get; init; }
 
     /// <summary>The wave's picture.</summary>
-    public Image? waveImage;
+    public Image? waveImage { get; init; }
 
     /// <summary>Plays the click.</summary>
-    public AudioSource? audioSource;
+    public AudioSource? audioSource { get; init; }
 
     /// <summary>Plays the click sound.</summary>
     public void TriggerButtonFeedback() => audioSource?.Play();

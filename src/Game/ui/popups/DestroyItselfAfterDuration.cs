@@ -7,10 +7,10 @@ namespace Tamberlo.Ui.Popups;
 public sealed class DestroyItselfAfterDuration : Component
 {
     /// <summary>Seconds of game time the object lives (set in the scene).</summary>
-    public float destroyAfterDuration = 1f;
+    public float destroyAfterDuration { get; init; } = 1f;
 
     /// <summary>Game time at creation.</summary>
-    public float enterTime;
+    public float enterTime { get; private set; }
 
     private bool isDestroying;
 

@@ -10,12 +10,15 @@ namespace Tamberlo.Ui.Popups;
 public sealed class FingerPopupController : Component
 {
     /// <summary>The hint's text.</summary>
-    public Text? textHolder;
+    public Text? textHolder { get; init; }
+
+    /// <summary>The scene's popup canvas, which the hint moves onto at start.</summary>
+    public Transform? popupCanvas { get; init; }
 
     protected override void Start()
     {
         var rect = GetComponent<RectTransform>();
-        if (rect != null) PopupCanvas.AdoptKeepingScreenPosition(rect);
+        if (rect != null) PopupCanvas.AdoptKeepingScreenPosition(popupCanvas, rect);
     }
 
     /// <summary>Sets the hint's text (callers pass it translated).</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Popups;
 
@@ -25,31 +25,34 @@ public sealed class FullScreenPopupController : Component, IClosablePopup
     public const float MixSeconds = 0.2f;
 
     /// <summary>The panel that rises into place.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; init; }
 
     /// <summary>The popup's canvas, enabled while it shows.</summary>
-    public Canvas? canvas;
+    public Canvas? canvas { get; init; }
 
     /// <summary>The popup's opacity.</summary>
-    public CanvasGroup? canvasGroup;
+    public CanvasGroup? canvasGroup { get; init; }
 
     /// <summary>The popup's touch input, off while it leaves.</summary>
-    public GraphicRaycaster? raycaster;
+    public GraphicRaycaster? raycaster { get; init; }
 
     /// <summary>True for a popup opened over the game itself rather than over another popup.</summary>
-    public bool isFirstLevel;
+    public bool isFirstLevel { get; init; }
 
     /// <summary>The mix under the popup.</summary>
-    public AudioMixerSnapshot? pauseMixerSnaphsot;
+    public AudioMixerSnapshot? pauseMixerSnaphsot { get; init; }
 
     /// <summary>The mix of play, back when a first-level popup closes.</summary>
-    public AudioMixerSnapshot? gameOnMixerShapshot;
+    public AudioMixerSnapshot? gameOnMixerShapshot { get; init; }
 
     /// <summary>Destroy the popup once it has closed (one made for a single use).</summary>
-    public bool shouldDestroyOnClose;
+    public bool shouldDestroyOnClose { get; private set; }
 
     /// <summary>Where the panel starts its rise and ends its fall.</summary>
-    public float startYPosition = -50f;
+    public float startYPosition { get; init; } = -50f;
+
+    /// <summary>The session whose open-popup list and pause this popup follows (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
 
     /// <summary>Sets whether the popup is destroyed once closed.</summary>
     public void Init(bool shouldDestroyOnClose) => this.shouldDestroyOnClose = shouldDestroyOnClose;
@@ -72,7 +75,7 @@ public sealed class FullScreenPopupController : Component, IClosablePopup
             TimeScaleChanger.Animate(0f, TimeScaleSeconds);
             pauseMixerSnaphsot?.TransitionTo(MixSeconds);
         }
-        GameSession.AddOpenPopup(GameObject);
+        OpenPopups.Register(popupHost, GameObject);
     }
 
     /// <summary>Shows the popup, then runs <paramref name="callback"/> at once (while the entry plays).</summary>
@@ -90,12 +93,12 @@ public sealed class FullScreenPopupController : Component, IClosablePopup
         else OnHidden();
         if (raycaster != null) raycaster.Enabled = false;
 
-        if (!GameSession.IsPaused && isFirstLevel)
+        if (!OpenPopups.IsPaused(popupHost) && isFirstLevel)
         {
             TimeScaleChanger.Animate(1f, TimeScaleSeconds);
             gameOnMixerShapshot?.TransitionTo(MixSeconds);
         }
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
     }
 
     /// <summary>Removes the popup for good when it was made for one use, else only deactivates it.</summary>

@@ -1,7 +1,7 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
-using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Popups;
 
@@ -18,16 +18,16 @@ public sealed class LoadingPopupController : Component
     public const float TimeScaleSeconds = 0.2f;
 
     /// <summary>The turning wheel (its animation belongs to the overlay's look).</summary>
-    public Transform? loadingWheel;
+    public Transform? loadingWheel { get; init; }
 
     /// <summary>The overlay's animation, with the triggers "Show" and "Hide".</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
     /// <summary>The time scale found when the overlay opened, given back when it closes.</summary>
-    public float previousTimeScale = 1f;
+    public float previousTimeScale { get; private set; } = 1f;
 
     /// <summary>True while the overlay is up.</summary>
-    public bool isOpen;
+    public bool isOpen { get; private set; }
 
     protected override void OnEnable()
     {

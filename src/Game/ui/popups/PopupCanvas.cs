@@ -9,22 +9,17 @@ public static class PopupCanvas
     /// <summary>Name of the canvas object that small popups and finger hints move under.</summary>
     public const string Name = "Canvas";
 
-    /// <summary>The canvas object of the loaded scene, or none.</summary>
-    public static Transform? Find() => GameObject.Find(Name)?.Transform;
-
-    /// <summary>Moves <paramref name="element"/> under the popup canvas, keeping its layout values (anchors, size, position).</summary>
-    public static void AdoptKeepingLayout(RectTransform element)
+    /// <summary>Moves <paramref name="element"/> under <paramref name="canvas"/>, keeping its layout values (anchors, size, position).</summary>
+    public static void AdoptKeepingLayout(Transform? canvas, RectTransform element)
     {
-        var canvas = Find();
-        if (canvas == null || element.Transform.Parent == canvas) return;
+        if (canvas == null || canvas.GameObject.IsDestroyed || element.Transform.Parent == canvas) return;
         element.Transform.SetParent(canvas, false);
     }
 
-    /// <summary>Moves <paramref name="element"/> under the popup canvas so that it stays where it is on the screen.</summary>
-    public static void AdoptKeepingScreenPosition(RectTransform element)
+    /// <summary>Moves <paramref name="element"/> under <paramref name="canvas"/> so that it stays where it is on the screen.</summary>
+    public static void AdoptKeepingScreenPosition(Transform? canvas, RectTransform element)
     {
-        var canvas = Find();
-        if (canvas == null || element.Transform.Parent == canvas) return;
+        if (canvas == null || canvas.GameObject.IsDestroyed || element.Transform.Parent == canvas) return;
         var onScreen = element.LocalToScreenPoint(System.Numerics.Vector2.Zero);
         element.Transform.SetParent(canvas, false);
         element.SetScreenPosition(onScreen);

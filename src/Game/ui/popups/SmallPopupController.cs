@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Timing;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Popups;
 
@@ -24,62 +24,68 @@ public sealed class SmallPopupController : Component, IClosablePopup
     public const float BackdropAlpha = 0.3f;
 
     /// <summary>Runs on the validation button with a closing action.</summary>
-    public Action<Action>? validationCallback;
+    public Action<Action>? validationCallback { get; private set; }
 
     /// <summary>Runs whenever the dialog closes.</summary>
-    public Action? cancellationCallback;
+    public Action? cancellationCallback { get; private set; }
 
     /// <summary>The dialog's panel.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; init; }
 
     /// <summary>The dialog's own canvas.</summary>
-    public Canvas? canvas;
+    public Canvas? canvas { get; init; }
 
     /// <summary>The dialog's opacity.</summary>
-    public CanvasGroup? canvasGroup;
+    public CanvasGroup? canvasGroup { get; init; }
 
     /// <summary>The title.</summary>
-    public Text? titleHolder;
+    public Text? titleHolder { get; init; }
 
     /// <summary>The message.</summary>
-    public Text? contentTextHolder;
+    public Text? contentTextHolder { get; init; }
 
     /// <summary>The validation button's label.</summary>
-    public Text? validationButtonTextHolder;
+    public Text? validationButtonTextHolder { get; init; }
 
     /// <summary>The part painted with <see cref="dangerColor"/> for a dangerous action.</summary>
-    public Image? backgroundImage;
+    public Image? backgroundImage { get; init; }
 
     /// <summary>Colour of a dangerous action's dialog (set in the scene).</summary>
-    public Vector4 dangerColor = UiColors.FromHex("#E5484D");
+    public Vector4 dangerColor { get; init; } = UiColors.FromHex("#E5484D");
 
     /// <summary>The validation button (it calls <see cref="OnValidateButtonClick"/>).</summary>
-    public Button? validationButton;
+    public Button? validationButton { get; init; }
 
     /// <summary>The dialog's picture, when its layout has one.</summary>
-    public Image? contentImage;
+    public Image? contentImage { get; init; }
 
     /// <summary>The dim layer behind the dialog.</summary>
-    public Image? backdropImage;
+    public Image? backdropImage { get; init; }
 
     /// <summary>Where callers put list lines.</summary>
-    public RectTransform? contentContainer;
+    public RectTransform? contentContainer { get; init; }
 
     /// <summary>Destroy the dialog once hidden; otherwise it is only put away.</summary>
-    public bool shouldDestroyOnHide = true;
+    public bool shouldDestroyOnHide { get; init; } = true;
 
     /// <summary>When false, <see cref="Hide"/> does nothing (a dialog that must be answered).</summary>
-    public bool canBeHidden = true;
+    public bool canBeHidden { get; init; } = true;
 
     /// <summary>The time scale found when the dialog came up.</summary>
-    public float previousTimeScale = 1f;
+    public float previousTimeScale { get; private set; } = 1f;
+
+    /// <summary>The scene's popup canvas, under which the dialog places itself when it shows.</summary>
+    public Transform? popupCanvas { get; init; }
+
+    /// <summary>The session whose open-popup list this dialog joins (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
 
     private bool isHiding;
 
     protected override void OnEnable()
     {
         var own = GetComponent<RectTransform>();
-        if (own != null) PopupCanvas.AdoptKeepingLayout(own);
+        if (own != null) PopupCanvas.AdoptKeepingLayout(popupCanvas, own);
         previousTimeScale = Time.TimeScale;
         TimeScaleChanger.Animate(0f, AnimationSeconds);
         Register();
@@ -154,7 +160,7 @@ public sealed class SmallPopupController : Component, IClosablePopup
         // A second close during the exit (a double tap, the back key) must not cancel twice.
         if (!canBeHidden || isHiding) return;
         isHiding = true;
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
         cancellationCallback?.Invoke();
         if (backdropImage != null) PopupTweens.Fade(backdropImage, 0f, AnimationSeconds, Ease.InQuad);
         if (rectTransform != null) PopupTweens.MoveY(rectTransform, StartY, AnimationSeconds, Ease.InQuad);
@@ -175,10 +181,7 @@ public sealed class SmallPopupController : Component, IClosablePopup
         GameObject.SetActive(false);
     }
 
-    private void Register()
-    {
-        GameSession.AddOpenPopup(GameObject);
-    }
+    private void Register() => OpenPopups.Register(popupHost, GameObject);
 
     private void AnimateEntry()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Tweens;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 using Translations;
 
 namespace Tamberlo.Ui.Popups;
@@ -33,25 +33,25 @@ public sealed class SnackbarController : Component
     public const float HiddenY = -200f;
 
     /// <summary>The report's text.</summary>
-    public Text? textHolder;
+    public Text? textHolder { get; init; }
 
     /// <summary>The strip, painted in the kind's colour.</summary>
-    public Image? snackbarImage;
+    public Image? snackbarImage { get; init; }
 
     /// <summary>What slides.</summary>
-    public RectTransform? rectTransform;
+    public RectTransform? rectTransform { get; init; }
 
     /// <summary>The snackbar's own canvas, enabled only while it shows.</summary>
-    public Canvas? canvas;
+    public Canvas? canvas { get; init; }
 
     /// <summary>Colour of an error report (set in the scene).</summary>
-    public Vector4 errorColor = UiColors.FromHex("#E5484D");
+    public Vector4 errorColor { get; init; } = UiColors.FromHex("#E5484D");
 
     /// <summary>Colour of any other report (set in the scene).</summary>
-    public Vector4 successColor = UiColors.FromHex("#3DAE6B");
+    public Vector4 successColor { get; init; } = UiColors.FromHex("#3DAE6B");
 
     /// <summary>True when no report is on screen (or one is on its way out).</summary>
-    public bool isHidden = true;
+    public bool isHidden { get; private set; } = true;
 
     /// <summary>Asks the scene's snackbar for a report: <paramref name="i18nKey"/> travels untranslated.</summary>
     public static void Broadcast(string i18nKey, SnackbarTypes type) => Messenger.Broadcast(EventName.Show_Snackbar, i18nKey, type);

@@ -29,7 +29,7 @@ public static class GallerySaver
     }
 
     /// <summary>The n-th name of a picture: the name itself first, then "name (2).ext", "name (3).ext"...</summary>
-    public static string NameFor(string fileName, int n)
+    private static string NameFor(string fileName, int n)
     {
         if (n <= 1) return fileName;
         return $"{Path.GetFileNameWithoutExtension(fileName)} ({n}){Path.GetExtension(fileName)}";

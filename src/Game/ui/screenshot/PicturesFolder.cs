@@ -23,7 +23,7 @@ public static class PicturesFolder
     }
 
     /// <summary>The pictures folder named in a user-dirs file (<c>XDG_PICTURES_DIR="$HOME/Bilder"</c>), or none.</summary>
-    public static string? ReadUserDirs(string file, string home)
+    private static string? ReadUserDirs(string file, string home)
     {
         if (!File.Exists(file)) return null;
         try

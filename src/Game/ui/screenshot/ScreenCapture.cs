@@ -25,9 +25,6 @@ public sealed class ScreenCapture : IDrawSystem, IScreenCapture
     /// <inheritdoc />
     public int Order => DrawOrder;
 
-    /// <summary>Pictures asked for and not taken yet.</summary>
-    public int PendingCount => requests.Count;
-
     /// <inheritdoc />
     public void Capture(string path)
     {

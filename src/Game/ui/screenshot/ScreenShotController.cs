@@ -12,36 +12,34 @@ namespace Tamberlo.Ui.Screenshot;
 /// </summary>
 public sealed class ScreenShotController : Component
 {
-    /// <summary>Name of the object holding the in-game buttons.</summary>
-    public const string ActionBarName = "ActionBar";
-
     /// <summary>The one picture kept in the data folder, replaced by every capture.</summary>
     public const string FileName = "screenshot.png";
 
     /// <summary>The preview (carries <see cref="ScreenShotSharingController"/>); inactive until a capture.</summary>
-    public GameObject? screenShotSharingObject;
+    public GameObject? screenShotSharingObject { get; init; }
 
     /// <summary>The game's logo, shown only in the picture.</summary>
-    public GameObject? tamberloLogo;
+    public GameObject? tamberloLogo { get; init; }
 
     /// <summary>A dimming image hidden while a capture hides a screen.</summary>
-    public Image? darkBackgroundImage;
+    public Image? darkBackgroundImage { get; init; }
 
-    /// <summary>The canvas of "ActionBar", looked up at start.</summary>
-    public Canvas? actionBarCanvas;
+    /// <summary>The canvas of the in-game buttons ("ActionBar"), handed over once the HUD exists.</summary>
+    public Canvas? actionBarCanvas { get; private set; }
 
     /// <summary>The canvas hidden during the current capture.</summary>
-    public Canvas? canvasToDeactivate;
+    public Canvas? canvasToDeactivate { get; private set; }
 
     /// <summary>Where the capture is written.</summary>
-    public string writingImagePath = "";
+    public string writingImagePath { get; private set; } = "";
 
     /// <summary>Where the preview reads it.</summary>
-    public string readingImagePath = "";
+    public string readingImagePath { get; private set; } = "";
 
     /// <summary>What takes the picture (the window's screen capture unless a test gives another).</summary>
-    public IScreenCapture? capture;
+    public IScreenCapture? capture { get; init; }
 
+    private IScreenCapture? screen;
     private Routine? capturing;
 
     /// <summary>True from a request until the picture is taken and the screen restored.</summary>
@@ -51,46 +49,46 @@ public sealed class ScreenShotController : Component
     {
         writingImagePath = DataFolder.File(FileName);
         readingImagePath = DataFolder.File(FileName);
-        capture ??= ScreenCapture.Install(Engine.EngineRuntime.Current);
+        screen = capture ?? ScreenCapture.Install(Engine.EngineRuntime.Current);
     }
 
-    protected override void Start() => actionBarCanvas ??= GameObject.Find(ActionBarName)?.GetComponent<Canvas>();
+    /// <summary>Takes the canvas of the in-game buttons, which every picture hides.</summary>
+    public void Init(Canvas? actionBarCanvas) => this.actionBarCanvas = actionBarCanvas;
 
     /// <summary>
-    /// Takes a picture and opens the preview on it. <paramref name="canvasNameToDeactivate"/> names the object whose
-    /// canvas is hidden in the picture (the screen the request came from), or is empty.
+    /// Takes a picture and opens the preview on it. <paramref name="canvasToDeactivate"/> is the canvas hidden in the
+    /// picture (the screen the request came from), or none.
     /// </summary>
-    public void TakeScreenShot(string canvasNameToDeactivate = "")
+    public void TakeScreenShot(Canvas? canvasToDeactivate = null)
     {
         // A second press while the first picture is on its way would only fight over the same file.
         if (IsCapturing) return;
         Analytics.LogEvent("screenshot_captured");
-        capturing = StartRoutine(Capture(canvasNameToDeactivate, showLogo: true, openPreview: true));
+        capturing = StartRoutine(Capture(canvasToDeactivate, showLogo: true, openPreview: true));
     }
 
     /// <summary>Takes a picture without the in-game buttons and without opening the preview.</summary>
     public void TakeScreenShotInBackground()
     {
         if (IsCapturing) return;
-        capturing = StartRoutine(Capture("", showLogo: false, openPreview: false));
+        capturing = StartRoutine(Capture(null, showLogo: false, openPreview: false));
     }
 
-    private IEnumerator<object?> Capture(string canvasNameToDeactivate, bool showLogo, bool openPreview)
+    private IEnumerator<object?> Capture(Canvas? screenCanvas, bool showLogo, bool openPreview)
     {
         DeleteOldPicture();
         yield return null;
 
         if (showLogo) tamberloLogo?.SetActive(true);
         SetCanvas(actionBarCanvas, false);
-        canvasToDeactivate = null;
-        if (!string.IsNullOrEmpty(canvasNameToDeactivate))
+        canvasToDeactivate = screenCanvas is { IsDestroyed: false } ? screenCanvas : null;
+        if (canvasToDeactivate != null)
         {
-            canvasToDeactivate = GameObject.Find(canvasNameToDeactivate)?.GetComponent<Canvas>();
             SetCanvas(canvasToDeactivate, false);
             if (darkBackgroundImage != null) darkBackgroundImage.Enabled = false;
         }
         // The picture is taken while this frame is drawn, after the interface.
-        capture?.Capture(writingImagePath);
+        screen?.Capture(writingImagePath);
         yield return WaitForEndOfFrame.Instance;
 
         SetCanvas(actionBarCanvas, true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamberlo.Core;
 using Tamberlo.Engine;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Audio;
@@ -7,7 +8,6 @@ using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.UI;
 using Tamberlo.Ui.Popups;
-using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Screenshot;
 
@@ -24,41 +24,50 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
     /// <summary>The gallery's album and the name of the first picture in it.</summary>
     public const string Album = "Tamberlo", GalleryFileName = "Tamberlo.png";
 
+    /// <summary>What the player reads when the gallery refuses the picture.</summary>
+    public const string SaveFailedKey = "Something went wrong...";
+
     /// <summary>Seconds the time scale and the mix take when the preview opens and closes.</summary>
     public const float TransitionSeconds = 0.5f;
 
     /// <summary>The frame around the picture, sized to the picture's proportions.</summary>
-    public RectTransform? screenshotContainerRectTransform;
+    public RectTransform? screenshotContainerRectTransform { get; init; }
 
     /// <summary>Shows the picture.</summary>
-    public Image? imageHolder;
+    public Image? imageHolder { get; init; }
 
     /// <summary>The preview's animation, trigger "Cancel".</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
     /// <summary>The save button's animation, trigger "Validate".</summary>
-    public Animator? saveButtonAnimator;
+    public Animator? saveButtonAnimator { get; init; }
 
-    /// <summary>True from a save tap until the picture is in the gallery; stays true after a failed save.</summary>
-    public bool isSaving;
+    /// <summary>True from a save tap until the gallery has answered.</summary>
+    public bool isSaving { get; private set; }
 
     /// <summary>The loaded picture.</summary>
-    public Sprite? tex;
+    public Sprite? tex { get; private set; }
 
-    /// <summary>The mix of play and the mix of game over (the session's).</summary>
-    public AudioMixerSnapshot? gameOnSnapshot, gameOverSnapshot;
+    /// <summary>The mix of play (the session's).</summary>
+    public AudioMixerSnapshot? gameOnSnapshot { get; init; }
+
+    /// <summary>The mix of game over (the session's).</summary>
+    public AudioMixerSnapshot? gameOverSnapshot { get; init; }
 
     /// <summary>Tells where a saved or shared picture is.</summary>
-    public SnackbarController? snackbar;
+    public SnackbarController? snackbar { get; init; }
 
     /// <summary>The gallery folder (the user's pictures folder unless a test gives another).</summary>
-    public Func<string> galleryRoot = () => PicturesFolder.Resolve();
+    public Func<string> galleryRoot { get; init; } = () => PicturesFolder.Resolve();
 
     /// <summary>Opens a file with the desktop's viewer; false when the desktop has none.</summary>
-    public Func<string, bool> openWithDesktop = DeviceInfo.OpenWithDesktop;
+    public Func<string, bool> openWithDesktop { get; init; } = DeviceInfo.OpenWithDesktop;
 
     /// <summary>The largest size of the picture's frame, in canvas units.</summary>
-    public Vector2 maxPictureSize = new(760, 1180);
+    public Vector2 maxPictureSize { get; init; } = new(760, 1180);
+
+    /// <summary>The session whose open-popup list and game over the preview follows (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
 
     /// <summary>The picture file shown (or being loaded).</summary>
     public string? ImagePath { get; private set; }
@@ -71,16 +80,16 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
         gameOverSnapshot?.TransitionTo(TransitionSeconds);
         TimeScaleChanger.Animate(0f, TransitionSeconds);
         // In the open list the back key closes the preview alone, instead of also pausing or restarting the game.
-        GameSession.AddOpenPopup(GameObject);
+        OpenPopups.Register(popupHost, GameObject);
     }
 
     protected override void OnDisable()
     {
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
         // A preview that goes with its scene leaves the time scale to the next one.
         if (TimeScaleChanger.Instance is not { IsDestroyed: false } changer) return;
         changer.AnimateTimeScale(1f, TransitionSeconds);
-        (GameSession.IsGameOver ? gameOverSnapshot : gameOnSnapshot)?.TransitionTo(TransitionSeconds);
+        (OpenPopups.IsGameOver(popupHost) ? gameOverSnapshot : gameOnSnapshot)?.TransitionTo(TransitionSeconds);
     }
 
     /// <summary>Shows the picture at <paramref name="imagePath"/> once the file is there.</summary>
@@ -159,15 +168,21 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
         yield return saving;
         if (!saving.IsCompletedSuccessfully)
         {
-            // Nothing is shown, and later taps stay ignored: a gallery that refused once will refuse again.
+            // The player hears of it and may try again (after freeing some room, say).
             Console.Error.WriteLine($"[screenshot] could not save the picture: {saving.Exception?.GetBaseException().Message}");
+            isSaving = false;
+            snackbar?.ShowSnackbar(SaveFailedKey, SnackbarController.SnackbarTypes.error);
             yield break;
         }
+#pragma warning disable RS0030 // The routine waited for the save: the task is complete.
         LastSavedPath = saving.Result;
+#pragma warning restore RS0030
         saveButtonAnimator?.SetTrigger(ValidateTrigger);
         isSaving = false;
         Analytics.LogEvent("screenshot_saved_in_gallery");
+#pragma warning disable RS0030 // The routine waited for the save: the task is complete.
         snackbar?.ShowSnackbar("Picture saved in {0}", SnackbarController.SnackbarTypes.success, Path.GetDirectoryName(saving.Result));
+#pragma warning restore RS0030
     }
 
     // The games service's achievement for sharing a picture hooks in here once the service exists.

@@ -1,8 +1,9 @@
+using Tamberlo.Core;
 using Tamberlo.Engine.Animation;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
+using Tamberlo.Ui.Popups;
 
 namespace Tamberlo.Ui.Settings;
 
@@ -19,13 +20,16 @@ public sealed class LegalPopupController : Component, IPointerClickHandler, IClo
     public const string OpenTrigger = "Open", CloseTrigger = "Close";
 
     /// <summary>The popup's animation: "Open" brings it in, "Close" takes it away.</summary>
-    public Animator? animator;
+    public Animator? animator { get; init; }
 
     /// <summary>The legal text; its links' identifiers are the addresses they open.</summary>
-    public Text? text;
+    public Text? text { get; init; }
 
     /// <summary>The consent checkmark.</summary>
-    public Toggle? consentToggle;
+    public Toggle? consentToggle { get; init; }
+
+    /// <summary>The session whose open-popup list this popup joins (none in a tool scene).</summary>
+    public IPopupHost? popupHost { get; init; }
 
     /// <summary>True from <see cref="OpenPopup"/> to <see cref="OnCloseButtonTap"/>.</summary>
     public bool IsOpen { get; private set; }
@@ -41,7 +45,7 @@ public sealed class LegalPopupController : Component, IPointerClickHandler, IClo
         consentToggle?.SetIsOnWithoutNotify(Preferences.Shared.GetInt(ConsentKey) == 1);
         IsOpen = true;
         // Open over the settings: the back key closes it before them.
-        GameSession.AddOpenPopup(GameObject);
+        OpenPopups.Register(popupHost, GameObject);
     }
 
     /// <summary>Closes the popup (its close button).</summary>
@@ -49,7 +53,7 @@ public sealed class LegalPopupController : Component, IPointerClickHandler, IClo
     {
         animator?.SetTrigger(CloseTrigger);
         IsOpen = false;
-        GameSession.RemoveOpenPopup(GameObject);
+        OpenPopups.Unregister(popupHost, GameObject);
     }
 
     /// <summary>Closes the popup as its close button does (the back key).</summary>

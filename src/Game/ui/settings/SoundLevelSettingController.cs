@@ -2,7 +2,6 @@ using Tamberlo.Engine.Audio;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.UI;
-using Tamberlo.Session;
 
 namespace Tamberlo.Ui.Settings;
 
@@ -13,13 +12,13 @@ namespace Tamberlo.Ui.Settings;
 public sealed class SoundLevelSettingController : Component
 {
     /// <summary>The mixer whose exposed volume this slider drives.</summary>
-    public AudioMixer? mixer;
+    public AudioMixer? mixer { get; init; }
 
     /// <summary>Which volume: its name is the mixer parameter and the preference key.</summary>
-    public ExposedAudioParameters exposedParameterName;
+    public ExposedAudioParameters exposedParameterName { get; init; }
 
     /// <summary>The slider; its lowest value must stay above 0, which would be an endless attenuation.</summary>
-    public Slider? slider;
+    public Slider? slider { get; init; }
 
     /// <summary>The stored attenuation of a volume in dB (0 when the player never moved it).</summary>
     public static float StoredDecibels(ExposedAudioParameters parameter) => Preferences.Shared.GetFloat(parameter.ToString(), 0f);

@@ -30,11 +30,17 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
 
                     NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<int>("Id"));
 
+                    b.Property<int>("BlocksBeforeBest")
+                        .HasColumnType("integer");
+
                     b.Property<int>("BlocksLaid")
                         .HasColumnType("integer");
 
                     b.Property<DateTime>("CreatedAt")
                         .HasColumnType("timestamp with time zone");
+
+                    b.Property<int>("DailyCredit")
+                        .HasColumnType("integer");
 
                     b.Property<int>("HighScore")
                         .HasColumnType("integer");
@@ -46,6 +52,12 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                         .IsRequired()
                         .HasMaxLength(35)
                         .HasColumnType("character varying(35)");
+
+                    b.Property<int>("OwedTokens")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("PlayCredit")
+                        .HasColumnType("bigint");
 
                     b.Property<string>("PushToken")
                         .HasMaxLength(4096)
@@ -67,14 +79,19 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                         .HasMaxLength(16)
                         .HasColumnType("bytea");
 
+                    b.Property<DateTime?>("SaveRecordAt")
+                        .HasColumnType("timestamp with time zone");
+
                     b.Property<DateTime?>("SaveUpdatedAt")
                         .HasColumnType("timestamp with time zone");
 
+                    b.Property<string>("TokenKey")
+                        .IsRequired()
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
                     b.Property<int>("UnlockedPowers")
                         .HasColumnType("integer");
-
-                    b.Property<long>("UnseenBalance")
-                        .HasColumnType("bigint");
 
                     b.Property<string>("UserName")
                         .HasMaxLength(20)
@@ -90,6 +107,9 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
 
                     b.Property<int>("WalletAmount")
                         .HasColumnType("integer");
+
+                    b.Property<DateTime?>("WalletTakenAt")
+                        .HasColumnType("timestamp with time zone");
 
                     b.HasKey("Id");
 
@@ -218,6 +238,38 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Amount")
+                        .HasColumnType("integer");
+
+                    b.Property<int?>("ChallengeId")
+                        .HasColumnType("integer");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId");
+
+                    b.HasIndex("ChallengeId");
+
+                    b.ToTable("WalletEntries");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
                 {
                     b.HasOne("Tamberlo.Server.Data.Account", "Author")
@@ -254,6 +306,22 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.HasOne("Tamberlo.Server.Data.Challenge", "Challenge")
+                        .WithMany()
+                        .HasForeignKey("ChallengeId")
+                        .OnDelete(DeleteBehavior.SetNull);
+
+                    b.Navigation("Challenge");
                 });
 #pragma warning restore 612, 618
         }

@@ -23,11 +23,17 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                         .ValueGeneratedOnAdd()
                         .HasColumnType("INTEGER");
 
+                    b.Property<int>("BlocksBeforeBest")
+                        .HasColumnType("INTEGER");
+
                     b.Property<int>("BlocksLaid")
                         .HasColumnType("INTEGER");
 
                     b.Property<DateTime>("CreatedAt")
                         .HasColumnType("TEXT");
+
+                    b.Property<int>("DailyCredit")
+                        .HasColumnType("INTEGER");
 
                     b.Property<int>("HighScore")
                         .HasColumnType("INTEGER");
@@ -39,6 +45,12 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                         .IsRequired()
                         .HasMaxLength(35)
                         .HasColumnType("TEXT");
+
+                    b.Property<int>("OwedTokens")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("PlayCredit")
+                        .HasColumnType("INTEGER");
 
                     b.Property<string>("PushToken")
                         .HasMaxLength(4096)
@@ -60,13 +72,18 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                         .HasMaxLength(16)
                         .HasColumnType("BLOB");
 
+                    b.Property<DateTime?>("SaveRecordAt")
+                        .HasColumnType("TEXT");
+
                     b.Property<DateTime?>("SaveUpdatedAt")
                         .HasColumnType("TEXT");
 
-                    b.Property<int>("UnlockedPowers")
-                        .HasColumnType("INTEGER");
+                    b.Property<string>("TokenKey")
+                        .IsRequired()
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
 
-                    b.Property<long>("UnseenBalance")
+                    b.Property<int>("UnlockedPowers")
                         .HasColumnType("INTEGER");
 
                     b.Property<string>("UserName")
@@ -83,6 +100,9 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
 
                     b.Property<int>("WalletAmount")
                         .HasColumnType("INTEGER");
+
+                    b.Property<DateTime?>("WalletTakenAt")
+                        .HasColumnType("TEXT");
 
                     b.HasKey("Id");
 
@@ -207,6 +227,36 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Amount")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int?>("ChallengeId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId");
+
+                    b.HasIndex("ChallengeId");
+
+                    b.ToTable("WalletEntries");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
                 {
                     b.HasOne("Tamberlo.Server.Data.Account", "Author")
@@ -243,6 +293,22 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.HasOne("Tamberlo.Server.Data.Challenge", "Challenge")
+                        .WithMany()
+                        .HasForeignKey("ChallengeId")
+                        .OnDelete(DeleteBehavior.SetNull);
+
+                    b.Navigation("Challenge");
                 });
 #pragma warning restore 612, 618
         }

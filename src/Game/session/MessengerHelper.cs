@@ -1,9 +1,0 @@
-using Tamberlo.Engine.Core;
-
-namespace Tamberlo.Session;
-
-/// <summary>The bus's scene object: it only keeps itself across scene loads.</summary>
-public sealed class MessengerHelper : Component
-{
-    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
-}
