@@ -23,6 +23,26 @@ public sealed class TowerTests
         Assert.All(column, b => Assert.True(b.IsSleeping, "a still tower sleeps"));
     }
 
+    /// <summary>Kept awake (never asleep, never anchored) for a minute, a tower of toy blocks stands and hardly sways.</summary>
+    [Theory]
+    [InlineData(30, 1, 0.01f)]
+    [InlineData(60, 2, 0.5f)]
+    public void AwakeToyTowerStandsForAMinute(int count, int seed, float mostDrift)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Jitter.AllowDeactivation = false;
+        scene.Floor();
+        var tower = scene.ToyTower(count, seed);
+        scene.Run(3f);
+        var settled = tower.Select(b => b.Transform.Position).ToArray();
+
+        scene.Run(60f);
+
+        float drift = tower.Select((b, i) => Vector3.Distance(settled[i], b.Transform.Position)).Max();
+        Assert.True(drift < mostDrift, $"a block of the {count}-block tower moved {drift * 100:F1} cm in a minute");
+        Assert.All(tower, b => Assert.False(b.IsSleeping));
+    }
+
     [Fact]
     public void BlockDroppedSixMetresOntoATowerLandsOnItsTop()
     {
