@@ -58,6 +58,17 @@ internal sealed class PhysicsBody
     public Vector3 ExtraMoment { get; set; }
     public bool HasExtra { get; set; }
 
+    /// <summary>
+    /// The added load as it lasts: a knock comes and goes within a step, too briefly to tip a body over, while a
+    /// block resting off-centre keeps pressing.
+    /// </summary>
+    public Vector3 LastingForce { get; set; }
+    public Vector3 LastingMoment { get; set; }
+
+    /// <summary>Impulse the moving bodies touching this anchored one gave it in the last step, and its moment about its centre.</summary>
+    public Vector3 KnockImpulse { get; set; }
+    public Vector3 KnockMoment { get; set; }
+
     /// <summary>Anchored bodies resting on this one that have not yet passed their load down (while loads are summed).</summary>
     public int Carriers { get; set; }
 

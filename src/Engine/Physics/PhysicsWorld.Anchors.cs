@@ -14,9 +14,14 @@ namespace Tamberlo.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> anchoring = new();
+    private readonly List<ContactPair> loadPairs = new();
     private readonly List<PhysicsBody> anchoredOrder = new();
     private readonly List<PhysicsBody> waking = new();
     private int anchoredVersion, anchoredOrderVersion = -1;
+    private bool anyLasting;
+
+    /// <summary>Share of an added load's change a step takes in what lasts (about a seventh of a second to follow it).</summary>
+    private const float LastingShare = 0.125f;
     private readonly Stack<PhysicsBody> wakeStack = new();
     private readonly List<Arbiter> arbiterScratch = new();
     private float substepDt = 0.005f;
@@ -76,6 +81,7 @@ public sealed partial class PhysicsWorld
             pb.IsAnchored = true;
             pb.Body.EnableCcd = false;
             pb.Body.MotionType = MotionType.Static;
+            ResetContactModes(pb);
         }
         anchoredVersion++;
     }
@@ -190,36 +196,45 @@ public sealed partial class PhysicsWorld
     /// After a step: the forces awake bodies put on anchored ones, carried down through the anchored supports
     /// from the top; a support that cannot carry its share wakes its body.
     /// </summary>
-    private void CheckAnchoredLoads()
+    private void CheckAnchoredLoads(float dt)
     {
         if (!anchorResting) return;
         bool any = false;
-        foreach (var pair in pairList)
+        foreach (var pair in loadPairs)
         {
-            if (!pair.HasArbiter) continue;
+            if (pair.LoadImpulse == Vector3.Zero || !pairs.ContainsKey(pair.Key)) continue;
             var a = pair.A.body;
             var b = pair.B.body;
             if (a == null || b == null) continue;
-            PhysicsBody anchored;
-            if (a.IsAnchored && b.IsMoving) anchored = a;
-            else if (b.IsAnchored && a.IsMoving) anchored = b;
+            bool aAnchored;
+            if (a.IsAnchored && b.IsMoving) aAnchored = true;
+            else if (b.IsAnchored && a.IsMoving) aAnchored = false;
             else continue;
-            if (!world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var arbiter)) continue;
-            AddLoads(arbiter, anchored);
+            AddLoad(pair.LoadImpulse, dt, aAnchored ? pair.A : pair.B, aAnchored ? pair.B : pair.A);
             any = true;
         }
-        if (!any) return;
+        foreach (var pair in loadPairs) pair.LoadImpulse = Vector3.Zero;
+        loadPairs.Clear();
+        if (!any && !anyLasting) return;
+        anyLasting = false;
 
         RefreshAnchoredOrder();
         waking.Clear();
         foreach (var pb in anchoredOrder)
         {
-            if (!pb.HasExtra) continue;
+            bool lasting = pb.LastingForce != Vector3.Zero;
+            if (!pb.HasExtra && !lasting) continue;
+            pb.LastingForce += (pb.ExtraForce - pb.LastingForce) * LastingShare;
+            pb.LastingMoment += (pb.ExtraMoment - pb.LastingMoment) * LastingShare;
+            if (!pb.HasExtra && pb.LastingForce.LengthSquared() < 1e-6f) pb.LastingForce = pb.LastingMoment = Vector3.Zero;
+            else anyLasting = true;
             var force = pb.StaticForce + pb.ExtraForce;
-            var moment = pb.StaticMoment + pb.ExtraMoment;
+            var tipping = pb.StaticForce + pb.LastingForce;
+            var moment = pb.StaticMoment + pb.LastingMoment;
+            Freedom(pb, out var slides, out var turns);
             bool holds = pb.Supports.Count > 0;
             foreach (var s in pb.Supports)
-                if (!s.Holds(force * s.Share, moment * s.Share)) { holds = false; break; }
+                if (!s.Holds(force * s.Share, tipping * s.Share, moment * s.Share, slides, turns)) { holds = false; break; }
             if (!holds) waking.Add(pb);
             else
             {
@@ -233,29 +248,103 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        foreach (var pb in waking)
+        {
+            Unanchor(pb);
+            TakeKnock(pb);
+        }
         foreach (var pb in anchoredOrder)
         {
-            pb.ExtraForce = pb.ExtraMoment = Vector3.Zero;
+            pb.ExtraForce = pb.ExtraMoment = pb.KnockImpulse = pb.KnockMoment = Vector3.Zero;
             pb.HasExtra = false;
         }
-        foreach (var pb in waking) Unanchor(pb);
     }
 
-    private void AddLoads(Arbiter arbiter, PhysicsBody anchored)
+    /// <summary>Knocks that would move a body by more than this (m/s) are given back to it when it wakes.</summary>
+    private const float KnockWakeSpeed = 0.5f;
+
+    /// <summary>
+    /// A body woken by a knock takes the knock: while it was anchored it held still and the mover lost its speed
+    /// against it, so the knock is handed on to the body now that it moves. Steady loads are left to the solver.
+    /// </summary>
+    private static void TakeKnock(PhysicsBody pb)
     {
-        ref var data = ref arbiter.Handle.Data;
-        bool isFirst = arbiter.Body1 == anchored.Body;
-        var p1 = arbiter.Body1.Position.ToNumerics();
-        for (int i = 0; i < 4; i++)
+        ref var d = ref pb.Body.Data;
+        var dv = d.InverseMassVector.ToNumerics() * pb.KnockImpulse;
+        if (dv.Length() < KnockWakeSpeed) return;
+        pb.Body.Velocity += dv.ToJitter();
+        pb.Body.AngularVelocity += Mul(d.InverseInertiaWorld, pb.KnockMoment).ToJitter();
+    }
+
+    /// <summary>The axes an anchored body could slide along and turn about, were it moving (1 free, 0 locked).</summary>
+    private static void Freedom(PhysicsBody pb, out Vector3 slides, out Vector3 turns)
+    {
+        var c = pb.Rigidbody?.Constraints ?? RigidbodyConstraints.None;
+        static float Free(RigidbodyConstraints all, RigidbodyConstraints axis) => (all & axis) == 0 ? 1f : 0f;
+        slides = new Vector3(Free(c, RigidbodyConstraints.FreezePositionX), Free(c, RigidbodyConstraints.FreezePositionY), Free(c, RigidbodyConstraints.FreezePositionZ));
+        turns = new Vector3(Free(c, RigidbodyConstraints.FreezeRotationX), Free(c, RigidbodyConstraints.FreezeRotationY), Free(c, RigidbodyConstraints.FreezeRotationZ));
+    }
+
+    /// <summary>
+    /// Adds what a moving body's contact puts on an anchored one. The total force is Jitter's; where it acts is not
+    /// taken from Jitter's points, whose share of a knock is arbitrary and, as a contact begins, often all at one
+    /// corner: two faces press over their whole overlap, so the force acts below the mover's centre, or at the
+    /// overlap's edge when the mover hangs past it.
+    /// </summary>
+    private static void AddLoad(Vector3 impulse, float dt, Collider onAnchored, Collider fromMover)
+    {
+        var anchored = onAnchored.body!;
+        var force = impulse / dt;
+        var a = onAnchored.Bounds;
+        var b = fromMover.Bounds;
+        var lo = Vector3.Max(a.Min, b.Min);
+        var hi = Vector3.Min(a.Max, b.Max);
+        var point = Vector3.Clamp(fromMover.body!.Body.Position.ToNumerics(), Vector3.Min(lo, hi), Vector3.Max(lo, hi));
+        anchored.ExtraForce += force;
+        anchored.ExtraMoment += Vector3.Cross(point, force);
+        anchored.HasExtra = true;
+        anchored.KnockImpulse += impulse;
+        anchored.KnockMoment += Vector3.Cross(point - anchored.Body.Position.ToNumerics(), impulse);
+    }
+
+    /// <summary>Before a step: the pairs through which a moving body may push an anchored one.</summary>
+    private void GatherLoadPairs()
+    {
+        loadPairs.Clear();
+        if (!anchorResting) return;
+        foreach (var pair in pairList) NoteLoadPair(pair);
+    }
+
+    private void NoteLoadPair(ContactPair pair)
+    {
+        var a = pair.A.body;
+        var b = pair.B.body;
+        if (a == null || b == null) return;
+        if ((a.IsAnchored && b.IsDynamic) || (b.IsAnchored && a.IsDynamic))
+            if (!loadPairs.Contains(pair)) loadPairs.Add(pair);
+    }
+
+    /// <summary>
+    /// After each substep: what each load pair's contact gave its anchored body. A knock is over within a substep or
+    /// two, so the load of a step is the sum over its substeps, not the last substep's share.
+    /// </summary>
+    private void AddSubstepLoads()
+    {
+        foreach (var pair in loadPairs)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
-            ref var c = ref ContactAt(ref data, i);
-            var onSecond = c.Normal.ToNumerics() * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
-            var force = (isFirst ? -onSecond : onSecond) / substepDt;
-            var point = p1 + c.RelativePosition1.ToNumerics();
-            anchored.ExtraForce += force;
-            anchored.ExtraMoment += Vector3.Cross(point, force);
-            anchored.HasExtra = true;
+            if (!pair.HasArbiter || !world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var arbiter)) continue;
+            var anchoredBody = pair.A.body!.IsAnchored ? pair.A.body.Body : pair.B.body!.Body;
+            ref var data = ref arbiter.Handle.Data;
+            bool isFirst = arbiter.Body1 == anchoredBody;
+            var impulse = Vector3.Zero;
+            for (int i = 0; i < 4; i++)
+            {
+                if ((data.UsageMask & (1u << i)) == 0) continue;
+                ref var c = ref ContactAt(ref data, i);
+                impulse += c.Normal.ToNumerics() * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
+            }
+            // Jitter pushes body 2 along the normal and body 1 against it.
+            pair.LoadImpulse += isFirst ? -impulse : impulse;
         }
     }
 
@@ -301,18 +390,28 @@ public sealed partial class PhysicsWorld
     {
         pb.IsAnchored = false;
         pb.Supports.Clear();
-        pb.ExtraForce = pb.ExtraMoment = Vector3.Zero;
+        pb.ExtraForce = pb.ExtraMoment = pb.LastingForce = pb.LastingMoment = Vector3.Zero;
         pb.HasExtra = false;
         anchoredVersion++;
         var jb = pb.Body;
         jb.MotionType = MotionType.Dynamic;
         jb.EnableCcd = Sweeps(pb);
+        ResetContactModes(pb);
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         jb.SetActivationState(true);
         pb.WakeRequested = true;
         // Jitter finds its contacts again at the next step; the ones it does not find have ended.
         pb.PairsSuspect = true;
+    }
+
+    /// <summary>
+    /// A contact keeps the solve mode it began with: one that began against this body while it was static would
+    /// go on pushing its other body without pushing back on this one.
+    /// </summary>
+    private static void ResetContactModes(PhysicsBody pb)
+    {
+        foreach (var arbiter in pb.Body.Contacts) arbiter.Handle.Data.ResetMode();
     }
 
     /// <summary>Anchored bodies in the way of a kinematic body moving by <paramref name="move"/> wake before it reaches them.</summary>

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
             pair = new ContactPair(key, sa.Collider, sb.Collider) { WantsStay = HasStayListener(sa.Collider) || HasStayListener(sb.Collider) };
             AddPair(pair);
         }
+        NoteLoadPair(pair);
         if (!pair.IsTouching) Approach(arbiter, pair);
     }
 

@@ -145,6 +145,7 @@ public sealed partial class PhysicsWorld
         pb.Body.EnableCcd = Sweeps(pb);
         pb.Body.AllowedMotion = rb.AllowedMotion;
         pb.Body.SetActivationState(true);
+        ResetContactModes(pb);
     }
 
     private static void ApplyDamping(Rigidbody rb)

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             // Jitter's regular solver orders contacts by hash codes that change from one process to the next.
             SolveMode = SolveMode.Deterministic,
         };
+        world.PostSubStep += _ => AddSubstepLoads();
     }
 
     /// <summary>Adds the physics world to a runtime, or returns the one it has.</summary>
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (dt <= 0) return;
         ApplyPending();
         PrepareBodies(dt);
+        GatherLoadPairs();
         float h = dt / SolverSteps;
         substepDt = h / world.SubstepCount;
         for (int i = 0; i < SolverSteps; i++)
@@ -94,10 +96,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         foreach (var b in bodies) b.PendingForce = Vector3.Zero;
         SyncBodiesToTransforms();
-        Knock();
         ValidatePairs();
         UpdatePairs();
-        CheckAnchoredLoads();
+        Knock();
+        CheckAnchoredLoads(dt);
         AnchorSleepers();
         UpdateTriggers();
         DeliverEvents();

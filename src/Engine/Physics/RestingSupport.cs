@@ -10,7 +10,7 @@ namespace Tamberlo.Engine.Physics;
 internal sealed class RestingSupport
 {
     /// <summary>Share of a patch's width kept free at each side: a load's centre of pressure beyond it may tip the body.</summary>
-    private const float EdgeMargin = 0.15f;
+    private const float EdgeMargin = 0.05f;
 
     /// <summary>Share of the friction a sideways load may use before the body may slide.</summary>
     private const float FrictionUse = 0.8f;
@@ -46,15 +46,23 @@ internal sealed class RestingSupport
     public float Share { get; set; } = 1f;
 
     /// <summary>True when the patch can carry a load of total <paramref name="force"/> and <paramref name="moment"/> (about the world's origin).</summary>
-    public bool Holds(Vector3 force, Vector3 moment)
+    /// <summary>
+    /// True when the patch can carry a load of total <paramref name="force"/> without sliding and one of total
+    /// <paramref name="tipping"/> and <paramref name="moment"/> (about the world's origin) without tipping. The
+    /// body may slide only along the axes of <paramref name="slides"/> and turn only about those of
+    /// <paramref name="turns"/> (1 free, 0 locked).
+    /// </summary>
+    public bool Holds(Vector3 force, Vector3 tipping, Vector3 moment, Vector3 slides, Vector3 turns)
     {
         float pressed = -Vector3.Dot(force, Up);
         if (!(pressed > 1e-4f)) return false;
-        var sideways = force + Up * pressed;
+        var sideways = (force + Up * pressed) * slides;
         if (sideways.Length() > FrictionUse * Friction * pressed) return false;
+        float held = -Vector3.Dot(tipping, Up);
+        if (!(held > 1e-4f)) return false;
         // Where the contact must push back to balance the load's moment: its centre of pressure on the patch.
-        var aboutCentre = moment - Vector3.Cross(centre, force);
-        var offset = Vector3.Cross(aboutCentre, Up) / pressed;
+        var aboutCentre = (moment - Vector3.Cross(centre, tipping)) * turns;
+        var offset = Vector3.Cross(aboutCentre, Up) / held;
         return Inside(Vector3.Dot(offset, axisA), minA, maxA) && Inside(Vector3.Dot(offset, axisB), minB, maxB);
     }
 

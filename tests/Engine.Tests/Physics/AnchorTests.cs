@@ -61,6 +61,24 @@ public sealed class AnchorTests
         else Assert.True(tilt < 1 && load.Transform.Position.Y > 2.5f, $"the plank gave under a load over its support (tilt {tilt:F1}°)");
     }
 
+    /// <summary>Thrown sideways at a settled tower, a block knocks off the light top block and only nudges the heavy-laden bottom one.</summary>
+    [Fact]
+    public void BlockThrownAtASettledTowerKnocksOffItsTop()
+    {
+        using var scene = new PhysicsScene();
+        var tower = SettledTower(scene, 8, 4);
+        var top = tower[^1];
+        var start = top.Transform.Position;
+        var thrown = scene.ToyBlock(new Vector3(start.X - 4, start.Y, 0), PhysicsScene.ToySizes[1], "Thrown");
+        thrown.UseGravity = false;
+        thrown.Velocity = new Vector3(12, 0, 0);
+
+        scene.Run(3f);
+
+        Assert.True(top.Transform.Position.X > start.X + 0.5f || top.Transform.Position.Y < start.Y - 0.5f, $"the top block stayed at {top.Transform.Position}");
+        Assert.InRange(tower[0].Transform.Position.X, -0.1f, 0.1f);
+    }
+
     [Fact]
     public void BlocksRestingOnARemovedOneFall()
     {
