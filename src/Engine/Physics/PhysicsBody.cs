@@ -69,6 +69,9 @@ internal sealed class PhysicsBody
     public Vector3 KnockImpulse { get; set; }
     public Vector3 KnockMoment { get; set; }
 
+    /// <summary>Momentum (N·s) the moving bodies touching this anchored one lost against it in the last step: the most a knock can hand on.</summary>
+    public float KnockLimit { get; set; }
+
     /// <summary>Anchored bodies resting on this one that have not yet passed their load down (while loads are summed).</summary>
     public int Carriers { get; set; }
 

@@ -211,6 +211,12 @@ public sealed partial class PhysicsWorld
             else if (b.IsAnchored && a.IsMoving) aAnchored = false;
             else continue;
             AddLoad(pair.LoadImpulse, dt, aAnchored ? pair.A : pair.B, aAnchored ? pair.B : pair.A);
+            var anchored = aAnchored ? a : b;
+            var mover = aAnchored ? b : a;
+            // How much speed towards the anchored body the mover lost this step, along the push between them.
+            var towards = Vector3.Normalize(pair.LoadImpulse);
+            float lost = Vector3.Dot(mover.StepVelocity, towards) - Vector3.Dot(mover.Body.Velocity.ToNumerics(), towards);
+            if (lost > 0) anchored.KnockLimit += lost * mover.Rigidbody!.Mass;
             any = true;
         }
         foreach (var pair in loadPairs) pair.LoadImpulse = Vector3.Zero;
@@ -250,12 +256,14 @@ public sealed partial class PhysicsWorld
         }
         foreach (var pb in waking)
         {
+            var supports = pb.Supports.ToArray();
             Unanchor(pb);
-            TakeKnock(pb);
+            TakeKnock(pb, supports);
         }
         foreach (var pb in anchoredOrder)
         {
             pb.ExtraForce = pb.ExtraMoment = pb.KnockImpulse = pb.KnockMoment = Vector3.Zero;
+            pb.KnockLimit = 0;
             pb.HasExtra = false;
         }
     }
@@ -267,13 +275,23 @@ public sealed partial class PhysicsWorld
     /// A body woken by a knock takes the knock: while it was anchored it held still and the mover lost its speed
     /// against it, so the knock is handed on to the body now that it moves. Steady loads are left to the solver.
     /// </summary>
-    private static void TakeKnock(PhysicsBody pb)
+    private static void TakeKnock(PhysicsBody pb, IReadOnlyList<RestingSupport> supports)
     {
+        // What pressed it into its supports they held; only the rest moves it, and never with more than the movers lost.
+        var impulse = pb.KnockImpulse;
+        foreach (var s in supports)
+        {
+            float into = Vector3.Dot(impulse, s.Up);
+            if (into < 0) impulse -= s.Up * into;
+        }
+        float size = impulse.Length();
+        if (size > pb.KnockLimit) impulse *= pb.KnockLimit / size;
         ref var d = ref pb.Body.Data;
-        var dv = d.InverseMassVector.ToNumerics() * pb.KnockImpulse;
+        var dv = d.InverseMassVector.ToNumerics() * impulse;
         if (dv.Length() < KnockWakeSpeed) return;
+        float share = size > 0 ? impulse.Length() / size : 0;
         pb.Body.Velocity += dv.ToJitter();
-        pb.Body.AngularVelocity += Mul(d.InverseInertiaWorld, pb.KnockMoment).ToJitter();
+        pb.Body.AngularVelocity += Mul(d.InverseInertiaWorld, pb.KnockMoment * share).ToJitter();
     }
 
     /// <summary>The axes an anchored body could slide along and turn about, were it moving (1 free, 0 locked).</summary>

@@ -36,6 +36,15 @@ public sealed class DropperController : Component
     /// <summary>Longest wait, in seconds of game time, for the tower to come to rest before the next block hangs.</summary>
     public const float MaxStabilityWaitSeconds = 8f;
 
+    /// <summary>
+    /// Seconds of game time in which no block of the tower may have moved at any physics step for the tower to
+    /// count as still: a tower sampled at one instant passes at the turn of its sway, where every speed is near zero.
+    /// </summary>
+    public const float StillWindowSeconds = 0.3f;
+
+    /// <summary>Metres a counted block must come down from where it rested for the tower to have lost it.</summary>
+    public const float LostBlockDrop = 0.5f;
+
     /// <summary>Width of the sliding line, centred on x = 0; kept equal to the floor's full width.</summary>
     public float movementLineWidth { get; private set; } = 15f;
 
@@ -132,7 +141,11 @@ public sealed class DropperController : Component
     /// <summary>The speed tip is due (at most once a game, three times in all).</summary>
     public event Action? ProTipShown;
 
+    /// <summary>How this game's tower took its blocks (landings, soft landings, late collapses), for the report.</summary>
+    public TowerLog log { get; } = new();
+
     private readonly List<BlockController> blocks = new();
+    private float lastMovingTime = float.NegativeInfinity;
     private readonly WaitForSecondsRealtime speedUpDelay = new(0.15f);
     private readonly WaitForSecondsRealtime altitudeCheckPause = new(0.4f);
     private bool isWhistling;
@@ -193,6 +206,7 @@ public sealed class DropperController : Component
         if (hanging != null)
         {
             if (!changeCurrentBlock) return;
+            log.Acted(Time.TimeSinceStart);
             blocks.Remove(hanging);
             // Out of the holder now, so the new block is the only one hanging this frame.
             hanging.Transform.SetParent(null);
@@ -233,6 +247,24 @@ public sealed class DropperController : Component
         Slide();
         UpdateWhistle();
     }
+
+    protected override void FixedUpdate()
+    {
+        float now = Time.TimeSinceStart;
+        if (IsTowerMoving()) lastMovingTime = now;
+        bool lost = false;
+        foreach (var b in blocks)
+        {
+            if (b.IsDestroyed || !b.hasBeenRegisteredInScore || b.hasFallenFromRest || b.isAttachedToBalloon) continue;
+            if (b.restHeight - b.Transform.Position.Y <= LostBlockDrop) continue;
+            b.hasFallenFromRest = true;
+            lost = true;
+        }
+        if (lost) log.LostBlocks(now);
+    }
+
+    /// <summary>A dropped block first touched the tower, after a fall of <paramref name="fell"/> metres at up to <paramref name="speed"/>, reported at <paramref name="reported"/> (m/s).</summary>
+    public void BlockLanded(float fell, float speed, float reported) => log.Landed(fell, speed, reported, Time.TimeSinceStart);
 
     private void Slide()
     {
@@ -327,12 +359,19 @@ public sealed class DropperController : Component
         // A tower that keeps moving (a block swaying beside a balloon, a slow slide) must not hold the game up:
         // after a while it is measured as it stands and the next block comes.
         float giveUpAt = Time.TimeSinceStart + MaxStabilityWaitSeconds;
-        while (IsTowerMoving() && Time.TimeSinceStart < giveUpAt)
+        while (!IsTowerStill() && Time.TimeSinceStart < giveUpAt)
         {
             OfferSpeedTip();
             yield return altitudeCheckPause;
         }
         if (IsGameOver) yield break;
+        // The tower as it now stands is where its blocks rest: a block well below that later has fallen.
+        foreach (var b in blocks)
+        {
+            if (b.IsDestroyed || !b.hasBeenRegisteredInScore) continue;
+            b.restHeight = b.Transform.Position.Y;
+            b.hasFallenFromRest = false;
+        }
         if (FindHighestBlock(out var block, out var top))
         {
             highestBlock = block;
@@ -345,6 +384,9 @@ public sealed class DropperController : Component
         // A game that ended meanwhile gets its next block from the continue.
         if (!IsGameOver) ReplaceWithNewBlock();
     }
+
+    /// <summary>True when no block of the tower (balloons aside) moves, nor moved at any physics step of the last <see cref="StillWindowSeconds"/>.</summary>
+    public bool IsTowerStill() => !IsTowerMoving() && Time.TimeSinceStart - lastMovingTime >= StillWindowSeconds;
 
     /// <summary>True while a block of the tower (balloons aside) still moves.</summary>
     public bool IsTowerMoving()
@@ -435,6 +477,7 @@ public sealed class DropperController : Component
     /// <summary>Continue: the hanging block comes back, or a new one is hung.</summary>
     public void ShowSelectedBlock()
     {
+        log.Acted(Time.TimeSinceStart);
         if (HasTouchedNothing(instantiatedBlock)) instantiatedBlock!.AnimateBlockEntry();
         else ReplaceWithNewBlock();
     }

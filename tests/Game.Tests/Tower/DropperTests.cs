@@ -111,4 +111,67 @@ public sealed class DropperTests
         w.Host.RunSeconds(2f);
         Assert.True(w.Dropper.HasDropperChild());
     }
+
+    /// <summary>Knocks a block along in short pushes with rests between: still at most instants, never for long.</summary>
+    private sealed class Jolter : Component
+    {
+        public Tamberlo.Tower.BlockController? block { get; init; }
+        public bool jolting { get; set; } = true;
+        private int step;
+
+        protected override void FixedUpdate()
+        {
+            if (block is not { IsDestroyed: false } || !jolting) return;
+            block.rb.WakeUp();
+            block.rb.Velocity = step++ % 15 < 4 ? new Vector3(0.6f, 0, 0) : Vector3.Zero;
+        }
+    }
+
+    [Fact]
+    public void The_stability_wait_refuses_a_tower_that_moves_between_its_checks_and_takes_a_still_one()
+    {
+        using var w = new TowerWorld();
+        w.Start();
+        var first = w.Dropper.instantiatedBlock!;
+        w.Dropper.DropOnTap();
+        Assert.True(w.WaitForNextBlock());
+        var jolter = first.GameObject.AddComponent(new Jolter { block = first });
+        var second = w.Dropper.instantiatedBlock!;
+        Assert.True(w.DropAt(-5f));
+        Assert.True(w.Host.RunUntil(() => second.hasBeenRegisteredInScore, 600));
+
+        // Most instants see no block moving, but never three tenths of a second in a row.
+        int stillInstants = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            w.Host.Step();
+            if (!w.Dropper.IsTowerMoving()) stillInstants++;
+            Assert.False(w.Dropper.IsTowerStill());
+            Assert.False(w.Dropper.HasDropperChild());
+        }
+        Assert.True(stillInstants > 90, $"the tower seemed still at only {stillInstants} of 180 frames");
+
+        jolter.jolting = false;
+        Assert.True(w.Host.RunUntil(() => w.Dropper.HasDropperChild(), 90), "a still tower gets its next block");
+    }
+
+    [Fact]
+    public void Every_landing_is_logged_as_felt_and_the_falling_block_sweeps_only_until_it_lands()
+    {
+        using var w = new TowerWorld(2);
+        w.Start();
+        for (int i = 0; i < 10 && w.WaitForNextBlock(3000); i++)
+        {
+            var block = w.Dropper.HangingBlock!;
+            Assert.False(block.rb.ContinuousCollision);
+            Assert.True(w.DropAt(w.Dropper.TowerTopX));
+            Assert.True(block.rb.ContinuousCollision);
+            Assert.True(w.Host.RunUntil(() => block.hasCollided, 300));
+            Assert.False(block.rb.ContinuousCollision);
+        }
+
+        Assert.Equal(10, w.Dropper.log.landings);
+        Assert.Equal(0, w.Dropper.log.softLandings);
+        Assert.Equal(0, w.Dropper.log.lateCollapses);
+    }
 }
