@@ -64,8 +64,10 @@ passed=0 failed=0 skipped=0
 for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   say "testing $name"
+  # A test that hangs fails the run after ten minutes instead of holding CI until its own limit.
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx;LogFileName=$name.trx" \
-    --logger "console;verbosity=minimal" --results-directory "$results/$name"
+    --logger "console;verbosity=minimal" --results-directory "$results/$name" \
+    --blame-hang --blame-hang-timeout 10m --blame-hang-dump-type none
   trx=$(ls "$results/$name"/*.trx 2>/dev/null | head -n 1)
   if [ -z "$trx" ]; then echo "$name: no results"; failed=$((failed + 1)); continue; fi
   counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
@@ -83,12 +85,13 @@ smoke() {  # name, then the command; a smoke run counts as one test
 game="$root_dir/src/Game/bin/Release/net10.0/tamberlo"
 smoke_dir="$results/smoke"; mkdir -p "$smoke_dir"
 say "smoke runs"
+# Offline: port 3000 is not ours to take on a shared machine (the tests' servers bind port 0).
 headless() {
-  "$game" --headless --frames 600 --seed 7 --data-dir "$smoke_dir/headless" --report "$smoke_dir/headless.json" \
+  "$game" --headless --offline --frames 600 --seed 7 --data-dir "$smoke_dir/headless" --report "$smoke_dir/headless.json" \
     && grep -q '"frames": 600' "$smoke_dir/headless.json"
 }
 windowed() {
-  xvfb-run -a -s "-screen 0 1280x720x24" "$game" --frames 320 --seed 7 --data-dir "$smoke_dir/windowed" \
+  xvfb-run -a -s "-screen 0 1280x720x24" "$game" --offline --frames 320 --seed 7 --data-dir "$smoke_dir/windowed" \
     --screenshot-every 300 --screenshot-dir "$smoke_dir/shots" --report "$smoke_dir/windowed.json" \
     && [ -s "$smoke_dir/shots/frame-000300.png" ]
 }

@@ -4,8 +4,8 @@ using Tamberlo.Assets.Sounds;
 namespace Tamberlo.Benchmarks.Audio;
 
 /// <summary>
-/// What synthesising the sound bank costs: the whole bank as start-up builds it (effects side by side, loops on
-/// worker threads), and each long loop alone on one thread.
+/// What synthesising the sound bank costs: the whole bank as start-up builds it (every clip on worker threads),
+/// and each long loop alone on one thread.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 8)]

@@ -36,6 +36,7 @@ internal sealed class BlockTower : IDisposable
             World.SubstepCount = 2;
             World.AnchorRestingBodies = false;
             World.KnockLandings = false;
+            World.SolverIterations = (6, 4);
             World.Jitter.SolveMode = SolveMode.Regular;
         }
         var floor = new GameObject("BuildingZone") { Tag = BlockController.BuildingZoneTag };

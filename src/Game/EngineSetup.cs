@@ -23,5 +23,6 @@ public static class EngineSetup
         AnimationSystem.Install(runtime);
         UiSystem.Install(runtime);
         GameSprites.RegisterAll();
+        if (!runtime.IsHeadless) SpriteRegistry.PrepareAll();
     }
 }

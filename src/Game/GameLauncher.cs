@@ -16,6 +16,7 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options)
     {
+        Core.DevLog.IsOn = options.Verbose;
         DataFolder.Configure(options.DataDir, options.Profile);
         DeviceInfo.LanguageOverride = options.Language;
         IHost host;
@@ -51,6 +52,7 @@ public static class GameLauncher
                 return CommandLine.UsageError;
             }
             GameRecorder? recorder = null;
+            using var scout = new ScoutRecorder(scenes);
             if (SceneCatalog.IsGameScene(first))
             {
                 var manager = GameBootstrap.Run(server);
@@ -77,6 +79,7 @@ public static class GameLauncher
                 recorder.WriteTo(report.Extra);
                 recorder.Dispose();
             }
+            scout.WriteTo(report.Extra);
             report.Extra["server"] = session.ToJson();
             if (options.ReportPath != null)
                 report.Write(options.ReportPath, host, host.Runtime.Clock.FrameCount, clock.Elapsed.TotalSeconds);

@@ -21,4 +21,7 @@ public sealed record GameOptions
     public bool Realtime { get; init; }
     public bool Autoplay { get; init; }
     public int? Games { get; init; }
+
+    /// <summary>Print the developers' lines on the console.</summary>
+    public bool Verbose { get; init; }
 }

@@ -12,8 +12,9 @@ namespace Tamberlo;
 /// <summary>
 /// Keeps the story of a run's games for the report: for each, the blocks and altitude it reached, what ended it,
 /// whether it was continued, the tokens it earned, how long it lasted, and how its tower took its blocks (the
-/// landings, those felt much softer than the fall, and the collapses that came long after the last landing). A game closes when a restart begins; the
-/// one still going at the end of the run closes with what ended it "none".
+/// landings, those felt much softer than the fall, and the collapses that came long after the last landing). A
+/// game closes when a restart begins; the one still going at the end of the run closes with what ended it "none".
+/// The blocks let go in all games are counted as drops.
 /// </summary>
 public sealed class GameRecorder : IDisposable
 {
@@ -24,10 +25,11 @@ public sealed class GameRecorder : IDisposable
     private readonly GameManager manager;
     private readonly List<GameRecord> games = new();
     private bool inGame, continued, endedSinceContinue;
-    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude;
+    private int tokensEarned, tokensSpent, lastWallet, blocks, altitude, drops;
     private string endedBy = "none";
-    private double startedAt;
+    private Run.GameRun? currentRun;
     private TowerLog? towerLog;
+    private double startedAt;
 
     public GameRecorder(GameManager manager)
     {
@@ -75,6 +77,7 @@ public sealed class GameRecorder : IDisposable
         report["blocksTotal"] = save?.GetTotalNumberOfBlocks() ?? 0;
         report["wallet"] = WalletManager.HasInstance ? WalletManager.Instance.GetAmount() : 0;
         report["tokensSpent"] = tokensSpent;
+        report["drops"] = drops;
         var unlocked = new JsonArray();
         if (PowersManager.HasInstance)
             foreach (var state in PowersManager.Instance.GetPowersStates().Values.Where(p => p.Unlocked)) unlocked.Add(state.PowerId.ToString());
@@ -94,11 +97,12 @@ public sealed class GameRecorder : IDisposable
     {
         if (inGame) Close();
         inGame = true;
+        currentRun = manager.run;
+        towerLog = manager.scene?.dropperController?.log;
         continued = endedSinceContinue = false;
         tokensEarned = blocks = altitude = 0;
         endedBy = "none";
         startedAt = Time.UnscaledTime;
-        towerLog = manager.scene?.dropperController?.log;
     }
 
     private void OnEnded()
@@ -138,6 +142,8 @@ public sealed class GameRecorder : IDisposable
         if (!endedSinceContinue) TakeScores();
         games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt,
             towerLog?.landings ?? 0, towerLog?.softLandings ?? 0, towerLog?.lateCollapses ?? 0));
+        drops += currentRun?.blocksDropped ?? 0;
+        currentRun = null;
         inGame = false;
     }
 }

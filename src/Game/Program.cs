@@ -10,21 +10,20 @@ public static class Program
         int exit = 0;
         root.SetAction(parsed =>
         {
-            var options = CommandLine.Parse(parsed, out var error);
+            var options = CommandLine.Parse(parsed, out var error, out var notes);
             if (options == null)
             {
-                Console.Error.WriteLine(error);
-                Console.Error.WriteLine("Try 'tamberlo --help'.");
+                Console.Error.WriteLine($"{error} Try 'tamberlo --help'.");
                 exit = CommandLine.UsageError;
                 return;
             }
+            foreach (var note in notes) Console.Error.WriteLine(note);
             exit = GameLauncher.Run(options);
         });
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Try 'tamberlo --help'.");
+            Console.Error.WriteLine($"{result.Errors[0].Message} Try 'tamberlo --help'.");
             return CommandLine.UsageError;
         }
         int code = result.Invoke();

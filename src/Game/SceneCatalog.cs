@@ -19,6 +19,8 @@ public static class SceneCatalog
         (CampPreviewScene.Name, CampPreviewScene.Build),
         (ShellDemoScene.Name, ShellDemoScene.Build),
         (TowerPreviewScene.Name, TowerPreviewScene.Build),
+        (ScreensGalleryScene.Name, ScreensGalleryScene.Build),
+        (ScoutPreviewScene.Name, ScoutPreviewScene.Build),
     };
 
     /// <summary>True for the scenes of the game itself (the others are tools and showcases).</summary>

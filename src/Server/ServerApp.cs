@@ -3,8 +3,10 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tamberlo.Server.Auth;
 using Tamberlo.Server.Challenges;
 using Tamberlo.Server.Data;
+using Tamberlo.Server.Games;
 using Tamberlo.Server.Hosting;
 using Tamberlo.Server.Leaderboards;
+using Tamberlo.Server.Notifications;
 using Tamberlo.Server.Ping;
 using Tamberlo.Server.Saves;
 using Tamberlo.Server.Users;
@@ -32,6 +34,8 @@ public static class ServerApp
         var app = builder.Build();
         app.Services.GetRequiredService<DatabaseIdentity>().Stamp = app.Services.MigrateDatabase();
         app.Services.ValidateClientsSettings();
+        // A catalogue with identifiers that cannot be kept fails here, at start.
+        app.Services.GetRequiredService<GamesCatalogue>();
         app.UseGameServer();
         return app;
     }
@@ -61,6 +65,13 @@ public static class ServerApp
         services.Configure<ChallengeOptions>(builder.Configuration.GetSection("Challenges"));
         services.Configure<ClientsOptions>(builder.Configuration.GetSection("Clients"));
         services.AddScoped<ChallengeSettlement>();
+
+        // The games service's catalogue: achievements, public leaderboards, the saved-game slot.
+        services.Configure<GamesOptions>(builder.Configuration.GetSection("Games"));
+        services.AddSingleton<GamesCatalogue>();
+
+        // Push messages over server-sent events; on PostgreSQL every instance hears what any stored.
+        builder.AddNotifications();
     }
 
     private static void UseGameServer(this WebApplication app)
@@ -80,5 +91,7 @@ public static class ServerApp
         app.MapSaves();
         app.MapLeaderboards();
         app.MapChallenges();
+        app.MapGames();
+        app.MapNotifications();
     }
 }

@@ -13,6 +13,8 @@ public sealed class TestWorld : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("tamberlo-test-").FullName;
         DataFolder.Configure(Folder, null);
+        // The stored preferences are those of this world's folder, not of the last test's.
+        Preferences.ResetShared();
         Messenger.Reset();
         Host = new HeadlessHost(seed: 1);
         Host.Runtime.Scenes.Register("Empty", _ => { });

@@ -77,6 +77,15 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta, Action? draw = null)
     {
+        // Everything a frame starts comes back to the frame loop, whatever context the host's thread had before.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try { RunFrame(realDelta, draw); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    private void RunFrame(float realDelta, Action? draw)
+    {
         current = this;
         Clock.BeginFrame(realDelta);
         MainThread.Pump();

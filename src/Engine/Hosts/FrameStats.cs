@@ -9,6 +9,9 @@ public sealed class FrameStats
 
     public void Add(double milliseconds) => samples.Add(milliseconds);
 
+    /// <summary>The <paramref name="index"/>th frame's duration, in the order they were added.</summary>
+    public double this[int index] => samples[index];
+
     public double Mean => samples.Count == 0 ? 0 : samples.Average();
     public double Max => samples.Count == 0 ? 0 : samples.Max();
 

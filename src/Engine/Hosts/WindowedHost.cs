@@ -120,7 +120,9 @@ public sealed class WindowedHost : IHost
         }
         else
         {
-            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // The edges as well as the state: a touchpad's tap can press and release within one frame.
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         }
 
         float wheel = Raylib.GetMouseWheelMove();

@@ -58,6 +58,31 @@ public sealed class InputState
         RebuildTouches();
     }
 
+    /// <summary>
+    /// Takes the mouse button as the window saw it this frame: held now, and whether it went down and came up since
+    /// the last frame. A press and a release that both came within one frame (a touchpad's tap) is still a press
+    /// and a release, seen in this one frame.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held, bool wentDown, bool cameUp)
+    {
+        if (!held && !pointerHeld && (wentDown || cameUp))
+        {
+            Click(position);
+            return;
+        }
+        SetPointer(position, held);
+    }
+
+    /// <summary>A press and its release in this one frame.</summary>
+    public void Click(Vector2 position)
+    {
+        lastPointer = pointer = position;
+        PointerDown = true;
+        PointerUp = true;
+        pointerHeld = false;
+        RebuildTouches();
+    }
+
     public void MovePointer(Vector2 position) => SetPointer(position, pointerHeld);
     public void Press(Vector2 position) => SetPointer(position, true);
     public void Release() => SetPointer(pointer, false);

@@ -200,6 +200,12 @@ public sealed partial class PhysicsWorld
     {
         if (!anchorResting) return;
         bool any = false;
+        // Loads are summed in a fixed order, whatever order Jitter reported the contacts in.
+        loadPairs.Sort(static (x, y) =>
+        {
+            int c = x.Key.Key1.CompareTo(y.Key.Key1);
+            return c != 0 ? c : x.Key.Key2.CompareTo(y.Key.Key2);
+        });
         foreach (var pair in loadPairs)
         {
             if (pair.LoadImpulse == Vector3.Zero || !pairs.ContainsKey(pair.Key)) continue;

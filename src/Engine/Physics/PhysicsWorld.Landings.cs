@@ -16,7 +16,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A landing still closing at this share of its approach was not cut short, and Jitter took the knock itself.</summary>
     private const float CutShort = 0.5f;
 
-    private readonly List<(ContactPair Pair, Vector3 Normal, Vector3 Point, float Speed)> landings = new();
+    private readonly List<Landing> landings = new();
+
+    /// <summary>A landing to knock after the step: the body that came down, the other, and the patch where they met.</summary>
+    private readonly record struct Landing(ContactPair Pair, PhysicsBody Faller, (Vector3 Linear, Vector3 Angular) Before,
+        Vector3 Up, Vector3 Low, Vector3 High, Vector3 Touch, float Closing, float Bounciness);
 
     /// <summary>A pair has just touched: if it came in fast, its knock is settled after the step.</summary>
     private void NoteLanding(ContactPair pair, Collision forA)
@@ -26,59 +30,74 @@ public sealed partial class PhysicsWorld
         foreach (var c in forA.Contacts) normal += c.Normal;
         if (normal.LengthSquared() < 1e-12f) return;
         normal = Vector3.Normalize(normal);
-        var point = KnockPoint(pair, normal, forA.Contacts[0].Point);
         // The normal points from B to A; B closes in on A while its relative velocity runs along it.
         float closing = Vector3.Dot(pair.ApproachVelocity, normal);
         float now = Vector3.Dot(forA.RelativeVelocity, normal);
         if (closing <= KnockSpeed || now > CutShort * closing) return;
-        landings.Add((pair, normal, point, closing));
-    }
-
-    /// <summary>
-    /// Where the knock acts. The first touch reports a point or two, often a corner, but two faces meet over their
-    /// whole overlap, and a knock over a patch acts through the falling body's centre when that lies above the
-    /// patch (a flat landing does not turn); only a body hanging past the patch's edge is knocked at that edge.
-    /// </summary>
-    private static Vector3 KnockPoint(ContactPair pair, Vector3 normal, Vector3 touch)
-    {
+        // The body that came down: A, unless B moved faster. Two bodies knocking in flight share the knock, and the
+        // solver already did that well enough.
+        bool fallerIsB = pair.ApproachB.Linear.LengthSquared() > pair.ApproachA.Linear.LengthSquared();
+        var before = fallerIsB ? pair.ApproachB : pair.ApproachA;
+        var other = fallerIsB ? pair.ApproachA : pair.ApproachB;
+        var faller = (fallerIsB ? pair.B : pair.A).body;
+        if (faller == null || other.Linear.LengthSquared() > 0.25f * before.Linear.LengthSquared()) return;
         var a = pair.A.Bounds;
         var b = pair.B.Bounds;
-        var lo = Vector3.Max(a.Min, b.Min);
-        var hi = Vector3.Min(a.Max, b.Max);
-        // The body coming down on the other: A, unless B moves faster.
-        var faller = pair.ApproachB.Linear.LengthSquared() > pair.ApproachA.Linear.LengthSquared() ? pair.B : pair.A;
-        var centre = faller.AttachedRigidbody?.Position ?? faller.Bounds.Center;
-        var p = Vector3.Clamp(centre, Vector3.Min(lo, hi), Vector3.Max(lo, hi));
-        // On the contact's plane.
-        return p - normal * Vector3.Dot(p - touch, normal);
+        var low = Vector3.Max(a.Min, b.Min);
+        var high = Vector3.Min(a.Max, b.Max);
+        landings.Add(new Landing(pair, faller, before, fallerIsB ? -normal : normal, Vector3.Min(low, high), Vector3.Max(low, high),
+            forA.Contacts[0].Point, closing, CombinedBounciness(pair.A, pair.B)));
     }
 
     /// <summary>
-    /// After the step: each landing cut short leaves with the motion its knock would have given. Only the body
-    /// that came down is knocked; what it landed on stands on its own supports, which take the load as the
-    /// solver goes on, as they would if it rested on the ground.
+    /// After the step: each body that came down fast and was cut short leaves with the motion its knock would
+    /// have given, once, whatever number of bodies it came down on. Only that body is knocked; what it landed on
+    /// stands on its own supports, which take the load as the solver goes on, as they would on the ground.
     /// </summary>
+    /// <remarks>
+    /// The first touch reports a point or two, often a corner, but two faces meet over their whole overlap, and a
+    /// knock over a patch acts through the falling body's centre when that lies above the patch (a flat landing
+    /// does not turn); only a body hanging past the patch's edge is knocked at that edge. A body coming down on
+    /// two others at once meets them over the span of both overlaps.
+    /// </remarks>
     private void Knock()
     {
-        foreach (var (pair, normal, point, closing) in landings)
+        if (landings.Count == 0) return;
+        // The order Jitter reports its contacts in is not fixed: the knocks must not depend on it.
+        landings.Sort((x, y) =>
         {
-            var a = pair.A.body;
-            var b = pair.B.body;
-            if (a == null || b == null || !pairs.ContainsKey(pair.Key)) continue;
-            bool fallerIsB = pair.ApproachB.Linear.LengthSquared() > pair.ApproachA.Linear.LengthSquared();
-            var faller = fallerIsB ? b : a;
-            var before = fallerIsB ? pair.ApproachB : pair.ApproachA;
-            if (!faller.IsMoving) continue;
-            // Two bodies knocking in flight share the knock; the solver already did that well enough.
-            var other = fallerIsB ? pair.ApproachA : pair.ApproachB;
-            if (other.Linear.LengthSquared() > 0.25f * before.Linear.LengthSquared()) continue;
+            int c = x.Faller.Body.RigidBodyId.CompareTo(y.Faller.Body.RigidBodyId);
+            if (c != 0) return c;
+            c = x.Pair.Key.Key1.CompareTo(y.Pair.Key.Key1);
+            return c != 0 ? c : x.Pair.Key.Key2.CompareTo(y.Pair.Key.Key2);
+        });
+        for (int i = 0; i < landings.Count;)
+        {
+            var first = landings[i];
+            var faller = first.Faller;
+            Vector3 low = first.Low, high = first.High, up = Vector3.Zero;
+            float closing = 0, bounciness = 0;
+            int end = i;
+            for (; end < landings.Count && landings[end].Faller == faller; end++)
+            {
+                var l = landings[end];
+                if (!pairs.ContainsKey(l.Pair.Key)) continue;
+                low = Vector3.Min(low, l.Low);
+                high = Vector3.Max(high, l.High);
+                up += l.Up;
+                closing = MathF.Max(closing, l.Closing);
+                bounciness = MathF.Max(bounciness, l.Bounciness);
+            }
+            i = end;
+            if (!faller.IsMoving || up.LengthSquared() < 1e-12f) continue;
+            up = Vector3.Normalize(up);
+            var point = Vector3.Clamp(faller.Body.Position.ToNumerics(), low, high);
+            point -= up * Vector3.Dot(point - first.Touch, up);
             var r = point - faller.Body.Position.ToNumerics();
-            // The normal points from B to A: it pushes A out of B, and B the other way.
-            var push = fallerIsB ? -normal : normal;
-            float k = Resistance(faller, r, push);
+            float k = Resistance(faller, r, up);
             if (k <= 1e-9f) continue;
-            float impulse = (1 + CombinedBounciness(pair.A, pair.B)) * closing / k;
-            Settle(faller, before, r, push * impulse);
+            float impulse = (1 + bounciness) * closing / k;
+            Settle(faller, first.Before, r, up * impulse);
         }
         landings.Clear();
     }

@@ -17,8 +17,8 @@ namespace Tamberlo.Engine.Physics;
 /// tower kept awake only holds still at 0.002 s a substep (at 0.005 s a 30-block tower sways by centimetres
 /// and a 60-block one falls). Bodies at rest are anchored (see <see cref="AnchorRestingBodies"/>), so the
 /// substeps are paid only for what moves. Continuous collision detection stops fast bodies short of what they
-/// would pass through. Contacts are solved in Jitter's repeatable order, so a run repeats exactly for the same
-/// inputs, in one process and the next.
+/// would pass through. A run repeats exactly for the same inputs: Jitter's regular solver orders its contacts in
+/// a way that differs from one process to the next, even single-threaded, so the world uses its deterministic solver.
 /// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             SubstepCount = DefaultSubsteps,
             SolverIterations = (6, 4),
             Gravity = new Vector3(0, -9.81f, 0).ToJitter(),
-            // Jitter's regular solver orders contacts by hash codes that change from one process to the next.
             SolveMode = SolveMode.Deterministic,
         };
         world.PostSubStep += _ => AddSubstepLoads();

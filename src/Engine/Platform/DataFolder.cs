@@ -14,7 +14,9 @@ public static class DataFolder
         get
         {
             path ??= Resolve(null, null);
-            Directory.CreateDirectory(path);
+            // A folder that cannot be made is told by the writes that fail in it, not by a crash here.
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return path;
         }
     }

@@ -5,7 +5,8 @@ namespace Tamberlo.Engine.Platform;
 
 /// <summary>
 /// Stored preferences: a persistent key → integer, float or string store, kept as a small JSON file in the
-/// data folder and written atomically on <see cref="Save"/> (also called after every change).
+/// data folder and written atomically on <see cref="Save"/> (also called after every change; setting a value as
+/// it already is changes nothing and writes nothing).
 /// </summary>
 public sealed class Preferences
 {
@@ -40,22 +41,59 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "")
         => values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement((double)value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? throw new ArgumentNullException(nameof(value))));
+    public void SetInt(string key, int value) => Set(key, Element(w => w.WriteNumberValue(value)));
+    public void SetFloat(string key, float value) => Set(key, Element(w => w.WriteNumberValue((double)value)));
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, Element(w => w.WriteStringValue(value)));
+    }
+
+    // The reader and writer rather than the serializer: its first use alone costs a start-up tens of milliseconds.
+    private static JsonElement Element(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(32);
+        using (var w = new Utf8JsonWriter(buffer)) write(w);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
+    }
 
     public void DeleteKey(string key) { if (values.Remove(key)) Save(); }
 
     private void Set(string key, JsonElement value)
     {
+        // Writing is a flush to disk: a value set again as it was (a level applied at every start) costs nothing.
+        if (values.TryGetValue(key, out var old) && old.ValueKind == value.ValueKind && old.GetRawText() == value.GetRawText()) return;
         values[key] = value;
         Save();
     }
 
+    /// <summary>True since a write of the file failed (a folder that cannot be written), until one succeeds; the values stay in memory.</summary>
+    public bool IsWriteFailing { get; private set; }
+
     public void Save()
     {
-        var json = JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true });
-        AtomicFile.WriteAllText(FilePath, json);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in values)
+            {
+                w.WritePropertyName(k);
+                v.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, buffer.WrittenSpan.ToArray());
+            IsWriteFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game shows the player that progress is not being kept; the game itself goes on.
+            IsWriteFailing = true;
+        }
     }
 
     private void Load()
@@ -63,8 +101,9 @@ public sealed class Preferences
         if (!File.Exists(FilePath)) return;
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(FilePath));
-            if (parsed != null) foreach (var (k, v) in parsed) values[k] = v.Clone();
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The preferences are not a JSON object.");
+            foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
         }
         catch (JsonException e)
         {

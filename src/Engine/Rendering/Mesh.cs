@@ -15,10 +15,19 @@ public sealed class Mesh
 {
     public const int MaxVertices = ushort.MaxValue;
 
+    private static int nextId;
+
     private Vector3[] vertices = Array.Empty<Vector3>();
     private int[] indices = Array.Empty<int>();
 
-    public Mesh(string name = "Mesh") => Name = name;
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>Orders draws so that objects with the same mesh come together.</summary>
+    internal int Id { get; }
 
     public string Name { get; set; }
 

@@ -20,8 +20,8 @@ public sealed class RenderSystem : IDrawSystem
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<DrawItem> casters = new();
-    private Raylib_cs.Material carrier;
-    private bool hasCarrier;
+    private readonly InstanceBuffer instances = new();
+    private uint boundShader;
     private bool shadowsUnavailable;
     private long frame;
     private CullMode? currentCull;
@@ -41,6 +41,15 @@ public sealed class RenderSystem : IDrawSystem
 
     /// <summary>Renderers drawn into the shadow map in the last frame.</summary>
     public int ShadowCasters { get; private set; }
+
+    /// <summary>Draw calls of meshes in the last frame, the shadow map's included (particles and lines aside).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Of <see cref="DrawCalls"/>, those into the shadow map.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Mesh triangles drawn in the last frame, the shadow map's included.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Particle and line quads drawn in the last frame.</summary>
     public int EffectQuads => effects.QuadCount;
@@ -65,7 +74,6 @@ public sealed class RenderSystem : IDrawSystem
         var camera = world.MainCamera;
         if (camera == null) return;
         frame++;
-        EnsureCarrier();
         var preset = QualitySettings.Current;
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         if (HoldWorldPicture && CanReuseWorldPicture(preset, screenW, screenH))
@@ -77,7 +85,8 @@ public sealed class RenderSystem : IDrawSystem
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        Collect(camera, new Frustum(view * projection));
+        var viewProjection = view * projection;
+        Collect(camera, new Frustum(viewProjection));
 
         var u = FrameUniformsFor(camera);
         var sun = world.ActiveSun;
@@ -88,14 +97,21 @@ public sealed class RenderSystem : IDrawSystem
             shadows = false;
             Console.Error.WriteLine("[render] the shadow map could not be made; drawing without shadows.");
         }
+        var lightViewProj = Matrix4x4.Identity;
         if (shadows)
         {
-            var (lightViewProj, texel) = ShadowFit.Compute(camera, sun!.Direction, preset.ShadowDistance, preset.ShadowMapSize, ReceiverBounds());
+            (lightViewProj, var texel) = ShadowFit.Compute(camera, sun!.Direction, preset.ShadowDistance, preset.ShadowMapSize, ReceiverBounds());
             u.LightViewProjection = lightViewProj;
             u.ShadowTexel = texel;
             u.ShadowTaps = preset.ShadowFilterTaps;
-            DrawShadowMap(lightViewProj);
+            CullCasters(new Frustum(lightViewProj));
         }
+        else casters.Clear();
+        WriteInstances();
+
+        DrawCalls = Triangles = ShadowDrawCalls = 0;
+        if (shadows) DrawShadowMap(lightViewProj, u);
+        ShadowCasters = casters.Count;
 
         bool offscreen = DrawsOffscreen(preset);
         if (offscreen)
@@ -110,19 +126,17 @@ public sealed class RenderSystem : IDrawSystem
         Begin3D(view, projection);
         currentCull = null;  // other drawing may have touched the cull state since the last frame
         SetCull(CullMode.Back);
-        var shadowTexture = shadows ? shadowMap.DepthTexture : default;
-        foreach (var item in opaque) DrawItemNow(item, u, shadowTexture);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? shadowMap.DepthTexture.Id : GpuResources.White.Id);
+        DrawGroups(opaque, u, viewProjection, blended: false);
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in transparent)
-            {
-                Blending.Begin(item.Material.Blend);
-                DrawItemNow(item, u, shadowTexture);
-            }
+            DrawGroups(transparent, u, viewProjection, blended: true);
             Blending.End();
             Rlgl.EnableDepthMask();
         }
+        EndDirectDrawing();
         SetCull(CullMode.Back);
         effects.Draw(world, camera, resources);
         Raylib.EndMode3D();
@@ -153,9 +167,9 @@ public sealed class RenderSystem : IDrawSystem
     {
         if (runtime.IsHeadless) return;
         resources.UnloadAll();
+        instances.Unload();
         shadowMap.Unload();
         worldTarget.Unload();
-        if (hasCarrier) UnloadCarrier();
     }
 
     private void Collect(Camera camera, Frustum frustum)
@@ -171,22 +185,54 @@ public sealed class RenderSystem : IDrawSystem
             if (mesh == null || material == null || mesh.TriangleCount == 0) continue;
             if (!RenderLayers.Contains(mask, r.GameObject.Layer)) continue;
             var m = r.Transform.WorldMatrix;
-            var item = new DrawItem { Renderer = r, Material = material, World = m };
             var bounds = MeshRenderer.TransformBounds(mesh.Bounds, m);
+            var item = new DrawItem { Renderer = r, Mesh = mesh, Material = material, World = m, Bounds = bounds };
             if (r.CastShadows && !material.IsTransparent && material.Cull != CullMode.Front) casters.Add(item);
             if (!frustum.Intersects(bounds)) continue;
             item.Depth = Vector3.Dot(bounds.Center - camPos, camForward);
             (material.IsTransparent ? transparent : opaque).Add(item);
         }
-        // Fewer program switches, and nearer first so hidden pixels are skipped early.
-        opaque.Sort((a, b) =>
+        DrawOrder.SortOpaque(opaque);
+        DrawOrder.SortTransparent(transparent);
+    }
+
+    private void CullCasters(Frustum lightFrustum)
+    {
+        casters.RemoveAll(c => !lightFrustum.Intersects(c.Bounds));
+        DrawOrder.SortCasters(casters);
+    }
+
+    /// <summary>Every item's instance data, in draw order, so each run of items that draws together lies in one piece.</summary>
+    private void WriteInstances()
+    {
+        instances.Clear();
+        WriteInstances(casters, values: false);
+        WriteInstances(opaque, values: true);
+        WriteInstances(transparent, values: true);
+        instances.Upload();
+    }
+
+    private void WriteInstances(List<DrawItem> items, bool values)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
-            int c = a.Material.Shader.GetHashCode().CompareTo(b.Material.Shader.GetHashCode());
-            if (c != 0) return c;
-            c = a.Material.Id.CompareTo(b.Material.Id);
-            return c != 0 ? c : a.Depth.CompareTo(b.Depth);
-        });
-        transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+            ref var item = ref span[i];
+            var r = item.Renderer;
+            var look = values ? RenderLayers.GetLookOf(world, r.GameObject.Layer) : LayerLook.None;
+            item.Instance = instances.Add(item.World, look.Tint, look.Emission, r.ReceiveShadows);
+            if (!values) continue;
+            var slots = item.Material.Shader.InstanceValues;
+            for (int s = 0; s < slots.Count; s++)
+                instances.SetValue(item.Instance, slots[s].Index, InstanceValue(slots[s], item.Material, r.PropertyBlock));
+        }
+    }
+
+    /// <summary>The renderer's block value over the material's; a value neither gives is zero, so one renderer's values never reach another.</summary>
+    internal static Vector4 InstanceValue(ShaderValueSlot slot, Material material, MaterialPropertyBlock? block)
+    {
+        if ((block == null || !block.TryGet(slot.Name, out var value)) && !material.TryGet(slot.Name, out value)) return Vector4.Zero;
+        return slot.IsFloat ? new Vector4(value.Value.X, 0, 0, 0) : value.Value;
     }
 
     private Bounds? ReceiverBounds()
@@ -195,8 +241,7 @@ public sealed class RenderSystem : IDrawSystem
         foreach (var item in opaque)
         {
             if (!item.Renderer.ReceiveShadows) continue;
-            var b = MeshRenderer.TransformBounds(item.Renderer.Mesh!.Bounds, item.World);
-            all = all is Bounds a ? a.Encapsulate(b) : b;
+            all = all is Bounds a ? a.Encapsulate(item.Bounds) : item.Bounds;
         }
         return all;
     }
@@ -220,7 +265,7 @@ public sealed class RenderSystem : IDrawSystem
         };
     }
 
-    private void DrawShadowMap(Matrix4x4 lightViewProj)
+    private void DrawShadowMap(Matrix4x4 lightViewProj, in FrameUniforms u)
     {
         var caster = resources.Shader(Shader.ShadowCaster);
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -229,58 +274,80 @@ public sealed class RenderSystem : IDrawSystem
         // Both sides go in: single-sided cards still cast, and the lookup's bias keeps lit faces clean.
         currentCull = null;
         SetCull(CullMode.Off);
-        var frustum = new Frustum(lightViewProj);
-        int drawn = 0;
-        var mat = carrier;
-        mat.Shader = caster.Handle;
-        foreach (var item in casters)
+        Rlgl.EnableShader(caster.Id);
+        boundShader = caster.Id;
+        caster.SetViewProjection(lightViewProj);
+        for (int i = 0; i < casters.Count;)
         {
-            var mesh = item.Renderer.Mesh!;
-            if (!frustum.Intersects(MeshRenderer.TransformBounds(mesh.Bounds, item.World))) continue;
-            Raylib.DrawMesh(resources.Mesh(mesh, frame).Handle, mat, Matrix4x4.Transpose(item.World));
-            drawn++;
+            var first = casters[i];
+            int end = i + 1;
+            while (end < casters.Count && casters[end].Mesh == first.Mesh) end++;
+            var mesh = resources.Mesh(first.Mesh, frame);
+            mesh.DrawInstances(instances.Handle, first.Instance, end - i);
+            ShadowDrawCalls++;
+            Triangles += mesh.IndexCount / 3 * (end - i);
+            i = end;
         }
+        EndDirectDrawing();
         SetCull(CullMode.Back);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        ShadowCasters = drawn;
+        DrawCalls += ShadowDrawCalls;
     }
 
-    private unsafe void DrawItemNow(in DrawItem item, in FrameUniforms u, Texture2D shadowTexture)
+    /// <summary>Draws each run of items with the same mesh and material in one call.</summary>
+    private void DrawGroups(List<DrawItem> items, in FrameUniforms u, in Matrix4x4 viewProjection, bool blended)
     {
-        var r = item.Renderer;
-        var m = item.Material;
-        var gpu = resources.Shader(m.Shader);
-        gpu.BeginFrame(frame, u);
-        gpu.SetVec4("colDiffuse", m.Color.ToVector4());
-        gpu.SetVec4("emission", m.Emission.ToVector4());
-        gpu.SetFloat("smoothness", m.Smoothness);
-        gpu.SetFloat("opaque", m.IsTransparent ? 0 : 1);
-        gpu.SetFloat("receiveShadows", r.ReceiveShadows ? 1 : 0);
-        var look = RenderLayers.GetLookOf(world, r.GameObject.Layer);
-        gpu.SetVec4("layerTint", look.Tint.ToVector4());
-        gpu.SetVec4("layerEmission", look.Emission.ToVector4());
-        ApplyProperties(gpu, m, r.PropertyBlock);
-        SetCull(m.Cull);
-
-        var mat = carrier;
-        mat.Shader = gpu.Handle;
-        mat.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.Texture(m.Texture);
-        mat.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowTexture.Id != 0 ? shadowTexture : GpuResources.White;
-        Raylib.DrawMesh(resources.Mesh(r.Mesh!, frame).Handle, mat, Matrix4x4.Transpose(item.World));
-    }
-
-    /// <summary>Block values over material values; names neither gives are zeroed, so one renderer's values never leak into the next.</summary>
-    private static void ApplyProperties(GpuShader gpu, Material m, MaterialPropertyBlock? block)
-    {
-        foreach (var (name, v) in m.Values) gpu.KnownProperties.TryAdd(name, v.IsFloat);
-        if (block != null) foreach (var (name, v) in block.Values) gpu.KnownProperties.TryAdd(name, v.IsFloat);
-        foreach (var (name, isFloat) in gpu.KnownProperties)
+        BlendMode? blend = null;
+        uint texture = 0;
+        for (int i = 0; i < items.Count;)
         {
-            if (block == null || !block.TryGet(name, out var value))
-                if (!m.TryGet(name, out value)) value = isFloat ? ShaderValue.Float(0) : ShaderValue.Vector(Vector4.Zero);
-            gpu.SetValue(name, value);
+            var first = items[i];
+            int end = i + 1;
+            while (end < items.Count && items[end].Material == first.Material && items[end].Mesh == first.Mesh) end++;
+            var m = first.Material;
+            if (blended && blend != m.Blend)
+            {
+                // Changing the blend flushes the library's own batch, which binds its own program.
+                Blending.Begin(m.Blend);
+                blend = m.Blend;
+                boundShader = 0;
+                texture = 0;
+            }
+            var gpu = resources.Shader(m.Shader);
+            if (boundShader != gpu.Id)
+            {
+                Rlgl.EnableShader(gpu.Id);
+                boundShader = gpu.Id;
+            }
+            gpu.BeginFrame(frame, u);
+            gpu.SetViewProjection(viewProjection);
+            gpu.SetMaterial(m);
+            SetCull(m.Cull);
+            uint tex = resources.Texture(m.Texture).Id;
+            if (tex != texture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex);
+                texture = tex;
+            }
+            var mesh = resources.Mesh(first.Mesh, frame);
+            mesh.DrawInstances(instances.Handle, first.Instance, end - i);
+            DrawCalls++;
+            Triangles += mesh.IndexCount / 3 * (end - i);
+            i = end;
         }
+    }
+
+    /// <summary>Leaves the state as the library's own drawing expects it: no program, no textures in our units.</summary>
+    private void EndDirectDrawing()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundShader = 0;
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -301,21 +368,6 @@ public sealed class RenderSystem : IDrawSystem
             case CullMode.Front: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
             default: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
         }
-    }
-
-    private void EnsureCarrier()
-    {
-        if (hasCarrier) return;
-        carrier = Raylib.LoadMaterialDefault();
-        hasCarrier = true;
-    }
-
-    private unsafe void UnloadCarrier()
-    {
-        // The carrier only borrows shaders and textures: free its map array alone.
-        Raylib.MemFree(carrier.Maps);
-        carrier = default;
-        hasCarrier = false;
     }
 
     private static Raylib_cs.Color ToRaylib(Color c)

@@ -5,28 +5,37 @@ namespace Tamberlo.Engine.Rendering;
 /// fails to compile is reported once and drawn with <see cref="Lit"/>.
 /// </summary>
 /// <remarks>
-/// The renderer feeds these uniforms when a shader declares them: <c>mvp</c>, <c>matModel</c>, <c>matNormal</c>,
-/// <c>matView</c>, <c>matProjection</c>, <c>colDiffuse</c>, <c>texture0</c>, <c>emission</c>, <c>smoothness</c>,
-/// <c>opaque</c>, <c>layerTint</c>, <c>layerEmission</c>, the sun (<c>sunDirection</c>, <c>sunColor</c>),
-/// <c>ambientColor</c>, fog (<c>fogColor</c>, <c>fogRange</c>), the camera (<c>cameraPosition</c>,
-/// <c>cameraForward</c>, <c>cameraOrtho</c>), shadows (<c>shadowMap</c>, <c>lightViewProj</c>,
-/// <c>shadowTaps</c>, <c>shadowTexel</c>, <c>receiveShadows</c>) and every named value of the material and of
-/// the renderer's property block.
+/// Every object is drawn as an instance: its world matrix, layer look and "receives shadows" come in as
+/// per-instance attributes, so the objects that share a mesh and a material are drawn in one call. The renderer
+/// sets <c>viewProjection</c>, <c>colDiffuse</c>, <c>texture0</c>, <c>emission</c>, <c>smoothness</c>,
+/// <c>opaque</c>, the sun (<c>sunDirection</c>, <c>sunColor</c>), <c>ambientColor</c>, fog (<c>fogColor</c>,
+/// <c>fogRange</c>), the camera (<c>cameraPosition</c>, <c>cameraForward</c>, <c>cameraOrtho</c>) and shadows
+/// (<c>shadowMap</c>, <c>lightViewProj</c>, <c>shadowTaps</c>, <c>shadowTexel</c>). A shader's own
+/// <c>uniform float</c> and <c>uniform vec4</c> values (at most four) are given per object: the renderer's
+/// property block value, else the material's, else zero.
 /// </remarks>
 public sealed class Shader
 {
     private static Shader? lit, unlit, outline, caster;
+    private static int nextId;
 
-    public Shader(string name, string vertexSource, string fragmentSource)
+    private Shader(string name, string vertexSource, string fragmentSource)
     {
         Name = name;
-        VertexSource = vertexSource;
-        FragmentSource = fragmentSource;
+        (VertexSource, FragmentSource, InstanceValues) = InstanceValueBinder.Bind(name, vertexSource, fragmentSource);
+        Id = Interlocked.Increment(ref nextId);
     }
 
     public string Name { get; }
+
+    /// <summary>The sources as compiled: the shader's own values already turned into per-instance inputs.</summary>
     public string VertexSource { get; }
     public string FragmentSource { get; }
+
+    /// <summary>The shader's own values, in the order of the instance values.</summary>
+    internal IReadOnlyList<ShaderValueSlot> InstanceValues { get; }
+
+    internal int Id { get; }
 
     /// <summary>The renderer's compiled program (null until drawn in a window).</summary>
     internal object? GpuHandle { get; set; }

@@ -9,28 +9,46 @@ internal static class ShaderSources
     public const string DefaultSurface =
         "void surface(inout vec4 albedo, inout vec3 emissive, vec2 uv, vec3 worldPos, vec3 worldNormal, vec3 localPos) { }";
 
+    /// <summary>Marks where the vertex stage declares the per-object values and where it passes them on.</summary>
+    public const string InstanceValuesSlot = "//INSTANCE_VALUES", InstanceCopySlot = "//INSTANCE_COPY";
+
+    /// <summary>
+    /// Every object is an instance: its world matrix, its layer look (tint; glow with "receives shadows" in w) and
+    /// its shader values come in as per-instance attributes, so objects sharing a mesh and a material draw at once.
+    /// </summary>
     public const string LitVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in mat4 instanceTransform;
+        layout(location = 8) in vec4 instanceTint;
+        layout(location = 9) in vec4 instanceGlow;
+        //INSTANCE_VALUES
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 localPosition;
+        flat out vec4 fragTint;
+        flat out vec4 fragGlow;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // The cofactor matrix turns normals as the inverse transpose does, without an inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cof * vertexNormal) * (dot(m[0], cof[0]) < 0.0 ? -1.0 : 1.0);
             localPosition = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragTint = instanceTint;
+            fragGlow = instanceGlow;
+            //INSTANCE_COPY
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -47,8 +65,8 @@ internal static class ShaderSources
         uniform vec4 emission;
         uniform float smoothness;
         uniform float opaque;
-        uniform vec4 layerTint;
-        uniform vec4 layerEmission;
+        flat in vec4 fragTint;
+        flat in vec4 fragGlow;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -60,14 +78,13 @@ internal static class ShaderSources
         uniform mat4 lightViewProj;
         uniform int shadowTaps;
         uniform float shadowTexel;
-        uniform float receiveShadows;
         out vec4 finalColor;
 
         //SURFACE
 
         float shadowAt(vec3 p, vec3 n, float ndl)
         {
-            if (shadowTaps == 0 || receiveShadows < 0.5) return 1.0;
+            if (shadowTaps == 0 || fragGlow.w < 0.5) return 1.0;
             // Push the lookup out along the normal: no acne on faces that turn away from the sun.
             vec4 lp = lightViewProj * vec4(p + n * shadowTexel * 1.5, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
@@ -106,12 +123,12 @@ internal static class ShaderSources
             // A little sky light from above keeps shadowed sides from going flat.
             float sky = 0.85 + 0.15 * n.y;
             vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * ndl * shadow) + sunColor * shine * shadow + emissive;
-            lit = lit * layerTint.rgb + layerEmission.rgb;
+            lit = lit * fragTint.rgb + fragGlow.rgb;
 
             float depth = dot(fragPosition - cameraPosition, cameraForward);
             float fog = fogRange.y > fogRange.x ? clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             lit = mix(lit, fogColor, fog);
-            finalColor = vec4(lit, mix(albedo.a * layerTint.a, 1.0, opaque));
+            finalColor = vec4(lit, mix(albedo.a * fragTint.a, 1.0, opaque));
         }
         """;
 
@@ -123,45 +140,53 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform float opaque;
-        uniform vec4 layerTint;
-        uniform vec4 layerEmission;
+        flat in vec4 fragTint;
+        flat in vec4 fragGlow;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb = (c.rgb + emission.rgb) * layerTint.rgb + layerEmission.rgb;
-            finalColor = vec4(rgb, mix(c.a * layerTint.a, 1.0, opaque));
+            vec3 rgb = (c.rgb + emission.rgb) * fragTint.rgb + fragGlow.rgb;
+            finalColor = vec4(rgb, mix(c.a * fragTint.a, 1.0, opaque));
         }
         """;
 
     public const string OutlineVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 4) in mat4 instanceTransform;
+        layout(location = 8) in vec4 instanceTint;
+        layout(location = 9) in vec4 instanceGlow;
+        //INSTANCE_VALUES
+        uniform mat4 viewProjection;
         uniform float OutlineWidth;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec4 fragTint;
+        flat out vec4 fragGlow;
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cof * vertexNormal) * (dot(m[0], cof[0]) < 0.0 ? -1.0 : 1.0);
             fragTexCoord = vertexTexCoord;
             fragColor = vec4(1.0);
-            gl_Position = matProjection * matView * vec4(world + n * OutlineWidth, 1.0);
+            fragTint = instanceTint;
+            fragGlow = instanceGlow;
+            //INSTANCE_COPY
+            gl_Position = viewProjection * vec4(world.xyz + n * OutlineWidth, 1.0);
         }
         """;
 
     public const string CasterVertex = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 4) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        void main() { gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0)); }
         """;
 
     public const string CasterFragment = """

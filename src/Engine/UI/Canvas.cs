@@ -25,6 +25,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When set, the whole reference layout fits the window whatever its shape: the scale is the smaller of the
+    /// width's and the height's, and the canvas grows along the other side (a landscape window gets a wide canvas
+    /// 1920 units high, a squat portrait one a tall canvas 1080 units wide). <see cref="MatchWidthOrHeight"/> is not used then.
+    /// </summary>
+    public bool ExpandToFit { get; set; }
+
     /// <summary>When false, one canvas unit is <see cref="ConstantScaleFactor"/> pixels whatever the window.</summary>
     public bool ScaleWithScreenSize { get; set; } = true;
 
@@ -47,6 +54,8 @@ public sealed class Canvas : Component
             if (root != this) return root.ScaleFactor;
             if (!ScaleWithScreenSize) return ConstantScaleFactor;
             var screen = GameObject.Runtime.Screen;
+            if (ExpandToFit && screen.Width > 0 && screen.Height > 0 && ReferenceResolution.X > 0 && ReferenceResolution.Y > 0)
+                return MathF.Min(screen.Width / ReferenceResolution.X, screen.Height / ReferenceResolution.Y);
             return ScaleFor(new Vector2(screen.Width, screen.Height), ReferenceResolution, MatchWidthOrHeight);
         }
     }

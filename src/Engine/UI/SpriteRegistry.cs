@@ -31,6 +31,17 @@ public static class SpriteRegistry
         }
     }
 
+    /// <summary>
+    /// Draws every sprite registered as a factory and not drawn yet on worker threads, so that the screens that
+    /// show them later find them ready (a window does this at start; a headless run never needs the pixels).
+    /// </summary>
+    public static void PrepareAll()
+    {
+        Lazy<Sprite>[] pending;
+        lock (gate) pending = sprites.Values.Where(l => !l.IsValueCreated).ToArray();
+        foreach (var lazy in pending) Task.Run(() => _ = lazy.Value);
+    }
+
     public static bool Contains(string name) { lock (gate) return sprites.ContainsKey(name); }
 
     public static bool TryGet(string name, out Sprite sprite)

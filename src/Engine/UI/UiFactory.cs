@@ -11,13 +11,14 @@ namespace Tamberlo.Engine.UI;
 /// </summary>
 public static class UiFactory
 {
-    /// <summary>A root canvas laid out at 1080 × 1920, with its pointer switch.</summary>
+    /// <summary>A root canvas laid out at 1080 × 1920 and fitted whole into any window, with its pointer switch.</summary>
     public static Canvas CreateCanvas(string name = "Canvas", int sortOrder = 0)
     {
         var obj = new GameObject(name);
         obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.ExpandToFit = true;
         obj.AddComponent<GraphicRaycaster>();
         return canvas;
     }

@@ -5,8 +5,8 @@ namespace Tamberlo.Engine.UI;
 
 /// <summary>
 /// The interface's typeface, DejaVu Sans regular and bold. Metrics are read from the font files (so layout is the
-/// same headless and in a window) or approximated when the files are missing; the glyph atlases are loaded
-/// lazily the first time text is drawn in a window.
+/// same headless and in a window) or approximated when the files are missing; the glyph atlases are rasterised on
+/// worker threads from the moment a window's interface is made, and uploaded the first time text is drawn.
 /// </summary>
 public static class UiFont
 {
@@ -16,6 +16,7 @@ public static class UiFont
     private static readonly Lazy<FontMetrics> regular = new(() => LoadMetrics(RegularPath, false));
     private static readonly Lazy<FontMetrics> bold = new(() => LoadMetrics(BoldPath, true));
     private static FontAtlas? regularAtlas, boldAtlas;
+    private static Task<PackedGlyphs?>? regularPacking, boldPacking;
 
     /// <summary>The regular face's file, or none when it is not installed (package fonts-dejavu-core).</summary>
     public static string? RegularPath => regularPath.Value;
@@ -24,18 +25,38 @@ public static class UiFont
     public static FontMetrics Regular => regular.Value;
     public static FontMetrics Bold => bold.Value;
 
-    internal static FontAtlas Atlas(bool isBold)
+    /// <summary>
+    /// Starts rasterising both faces' glyphs on worker threads (a window's interface does this when it is made), so
+    /// that the first frame with text only uploads them.
+    /// </summary>
+    internal static void PrepareAtlases()
     {
-        if (isBold) return boldAtlas ??= FontAtlas.Load(BoldPath ?? RegularPath);
-        return regularAtlas ??= FontAtlas.Load(RegularPath);
+        if (regularAtlas == null) regularPacking ??= FontAtlas.PackAsync(RegularPath);
+        if (boldAtlas == null) boldPacking ??= FontAtlas.PackAsync(BoldPath ?? RegularPath);
     }
 
-    /// <summary>Frees the glyph atlases (the interface's shutdown calls this).</summary>
+    internal static FontAtlas Atlas(bool isBold)
+    {
+        if (isBold) return boldAtlas ??= FontAtlas.Load(Take(ref boldPacking, BoldPath ?? RegularPath), BoldPath ?? RegularPath);
+        return regularAtlas ??= FontAtlas.Load(Take(ref regularPacking, RegularPath), RegularPath);
+    }
+
+    private static Task<PackedGlyphs?> Take(ref Task<PackedGlyphs?>? packing, string? path)
+    {
+        var task = packing ?? FontAtlas.PackAsync(path);
+        packing = null;
+        return task;
+    }
+
+    /// <summary>Frees the glyph atlases (the interface's shutdown calls this), and glyphs packed but never used.</summary>
     internal static void UnloadAtlases()
     {
         regularAtlas?.Dispose();
         boldAtlas?.Dispose();
         regularAtlas = boldAtlas = null;
+        foreach (var task in new[] { regularPacking, boldPacking })
+            if (task != null) FontAtlas.FreeWhenDone(task);
+        regularPacking = boldPacking = null;
     }
 
     private static FontMetrics LoadMetrics(string? path, bool isBold)

@@ -59,15 +59,12 @@ internal sealed class UiPainter : IDisposable
 
     private static unsafe uint Upload(byte[] pixels, int w, int h, bool mipmaps)
     {
+        bool chain = mipmaps && w > 1 && h > 1;
+        var (data, levels) = chain ? MipChain.Build(pixels, w, h) : (pixels, 1);
         uint id;
-        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (mipmaps && w > 1 && h > 1)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        fixed (byte* p = data) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, chain ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return id;
     }
 

@@ -19,7 +19,11 @@ public sealed partial class UiSystem : IDrawSystem
     private readonly List<UiLayer> layers = new();
     private UiPainter? painter;
 
-    private UiSystem(EngineRuntime runtime) => this.runtime = runtime;
+    private UiSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        if (!runtime.IsHeadless) UiFont.PrepareAtlases();
+    }
 
     public int Order => DrawOrder;
 

@@ -33,7 +33,7 @@ public sealed partial class AutoplayBot
     private double lastProgressAt;
     private int patience;
 
-    partial void OnNewGame()
+    private void OnNewGame()
     {
         dropper = null;
         holdingSpeedUp = false;
@@ -44,7 +44,7 @@ public sealed partial class AutoplayBot
         PickAim(0);
     }
 
-    partial void Play()
+    private void Play()
     {
         dropper = targets.dropper;
         if (dropper == null || dropper.IsDestroyed) return;
@@ -54,7 +54,7 @@ public sealed partial class AutoplayBot
             holdingSpeedUp = false;
         }
         if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
-        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper)))
+        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper) || Socialise()))
         {
             lastProgressAt = Time.UnscaledTime;
             return;

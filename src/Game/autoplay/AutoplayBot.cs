@@ -105,8 +105,4 @@ public sealed partial class AutoplayBot : SingletonComponent<AutoplayBot>
         if (ShouldContinue(GamesStarted, gm.isGameContinue)) screen.ContinueOnTap();
         else screen.RestartGame();
     }
-
-    // The tower side: watching the hanging block and tapping.
-    partial void OnNewGame();
-    partial void Play();
 }

@@ -1,5 +1,6 @@
 using Tamberlo.Powers;
 using Tamberlo.Screens;
+using Tamberlo.Social;
 using Tamberlo.Tower;
 using Tamberlo.Ui.Popups;
 using Tamberlo.Ui.Screenshot;
@@ -23,4 +24,7 @@ public sealed class BotTargets
 
     /// <summary>The powers popup and power screens.</summary>
     public PowerCanvasController? powerCanvas { get; init; }
+
+    /// <summary>The social screens and the buttons through them.</summary>
+    public SocialControls? social { get; init; }
 }

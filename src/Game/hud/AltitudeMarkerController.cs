@@ -62,6 +62,7 @@ public sealed class AltitudeMarkerController : Component
     private RectTransform? rectTransform;
     private Canvas? canvas;
     private bool hasBeenPlaced;
+    private float? labelRestY;
     private readonly WaitForSecondsRealtime updateHold = new(2f);
 
     /// <summary>Gives the marker the camera that projects the marked point (the builder does it once).</summary>
@@ -117,6 +118,19 @@ public sealed class AltitudeMarkerController : Component
     public void HideHighScoreIcon()
     {
         if (highscoreIcon.GameObject.ActiveSelf) highscoreIcon.GameObject.SetActive(false);
+    }
+
+    /// <summary>Height of the marker's label on the canvas, in canvas units above the bottom edge (where the line is).</summary>
+    public float LineHeight => rectTransform?.AnchoredPosition.Y ?? 0f;
+
+    /// <summary>Moves the label up (positive) or down from its place above the line, so it stays clear of another label.</summary>
+    public void SetLabelOffset(float offset)
+    {
+        var rt = altitudeValueGroup.GameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        labelRestY ??= rt.AnchoredPosition.Y;
+        float y = labelRestY.Value + offset;
+        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
     }
 
     /// <summary>Kept for the pause and game-over calls; the marker stays as it is.</summary>

@@ -121,6 +121,24 @@ public sealed class AltitudeMarkersController : Component
         }
     }
 
+    /// <summary>Canvas units two labels keep between them: a label's height and a little air.</summary>
+    public float labelSpacing { get; init; } = 84f;
+
+    // Two heights a few metres apart would put "29m" on "28m": the best one's label steps aside.
+    protected override void LateUpdate()
+    {
+        var current = currentGameAltitudeMarkerController;
+        var best = bestAltitudeMarkerController;
+        if (!current.GameObject.ActiveInHierarchy || !best.GameObject.ActiveInHierarchy)
+        {
+            best.SetLabelOffset(0);
+            return;
+        }
+        float gap = best.LineHeight - current.LineHeight;
+        if (MathF.Abs(gap) >= labelSpacing) best.SetLabelOffset(0);
+        else best.SetLabelOffset(gap >= 0 ? labelSpacing - gap : -(labelSpacing + gap));
+    }
+
     /// <summary>Called at pause and game over; the markers stay as they are.</summary>
     public void HideAltitudeMarker() { }
 

@@ -1,3 +1,4 @@
+using Tamberlo.Core;
 using System.Globalization;
 using System.Numerics;
 using Tamberlo.Engine.Audio;
@@ -31,6 +32,12 @@ public sealed class ScoreDisplayController : Component
 
     /// <summary>Speech bubbles shown once per game at 80 % of the best score; they hide themselves.</summary>
     public GameObject? closeToHighscoreBubbles { get; init; }
+
+    /// <summary>The HUD's message place, which the bubbles wait their turn for (none: they show at once).</summary>
+    public HudMessageQueue? messages { get; init; }
+
+    /// <summary>Seconds of real time the bubbles keep the message place.</summary>
+    public float bubblesSeconds { get; init; } = 3.6f;
 
     /// <summary>The bubbles' text: the best score in blocks.</summary>
     public Text? closeToHighscoreBubbleScoreHolder { get; init; }
@@ -152,8 +159,10 @@ public sealed class ScoreDisplayController : Component
         // Single precision on purpose: 4 / 5 must count as 0.8.
         if ((float)score / highscore >= 0.8f && !IsShown(closeToHighscoreBubbles) && !bubblesSeen)
         {
-            closeToHighscoreBubbles?.SetActive(true);
             bubblesSeen = true;
+            var bubbles = closeToHighscoreBubbles;
+            if (messages != null) messages.Enqueue("bubbles", bubblesSeconds, () => bubbles?.SetActive(true), () => bubbles?.SetActive(false));
+            else bubbles?.SetActive(true);
         }
     }
 
@@ -183,21 +192,23 @@ public sealed class ScoreDisplayController : Component
 
     /// <summary>The small punch of an ordinary change of score.</summary>
     public void AnimateScoreIncrease()
-        => scoreHolderTransform?.Transform.PunchPosition(new Vector3(smallPunch, 0), 0.5f, 2, 0f).SetSnapping();
+        => scoreHolderTransform?.Transform.PunchPosition(new Vector3(smallPunch * PlayerSettings.MotionScale, 0), 0.5f, 2, 0f).SetSnapping();
 
     /// <summary>The big punch and the flash of a multiple of ten; the flash grows from its rest size every time.</summary>
     public void AnimateThreshold()
     {
-        scoreHolderTransform?.Transform.PunchPosition(new Vector3(bigPunch, 0), 0.75f, 8, 0f).SetSnapping();
+        // Reduced motion: a gentler punch and a smaller, softer flash.
+        float motion = PlayerSettings.MotionScale;
+        scoreHolderTransform?.Transform.PunchPosition(new Vector3(bigPunch * motion, 0), 0.75f, 8, 0f).SetSnapping();
         var flash = thresholdImpactImage;
         if (flash == null) return;
         Tween.Kill(flash.Transform);
         Tween.Kill(flash);
         flash.GameObject.SetActive(true);
         flash.Transform.LocalScale = flashRestScale;
-        flash.Transform.TweenLocalScale(flashRestScale * 3, 0.75f).SetEase(Ease.OutQuad);
+        flash.Transform.TweenLocalScale(flashRestScale * (1 + 2 * motion), 0.75f).SetEase(Ease.OutQuad);
         Tween.To(() => flash.Alpha, a => flash.Alpha = a, 0f, 0.75f)
-            .From(1f)
+            .From(MathF.Max(motion, 0.5f))
             .SetEase(Ease.OutQuad)
             .SetTarget(flash, "Alpha");
     }

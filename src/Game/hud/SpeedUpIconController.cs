@@ -9,14 +9,20 @@ namespace Tamberlo.Hud;
 /// <summary>The blinking speed-up indicator shown while time runs faster, and the tip that teaches the speed-up.</summary>
 public sealed class SpeedUpIconController : Component
 {
-    /// <summary>Anchored height the tip slides in from and back to (above its resting place).</summary>
-    public const float ProTipHiddenY = 200f;
+    /// <summary>Seconds the tip is on screen: in, 4 s, out.</summary>
+    public const float ProTipSeconds = 4.75f;
+
+    /// <summary>Anchored height the tip slides in from and back to, off the screen (200 above the top edge unless the scene places it elsewhere).</summary>
+    public float proTipHiddenY { get; init; } = 200f;
 
     /// <summary>The indicator; only its alpha blinks.</summary>
     public required Image speedUpIcon { get; init; }
 
     /// <summary>The tip panel.</summary>
     public required RectTransform proTipRectTransform { get; init; }
+
+    /// <summary>The HUD's message place, which the tip waits its turn for (none: it shows at once).</summary>
+    public HudMessageQueue? messages { get; init; }
 
     /// <summary>The dropper whose speed-up this shows (given by <see cref="Init"/>).</summary>
     public DropperController? dropper { get; private set; }
@@ -43,14 +49,20 @@ public sealed class SpeedUpIconController : Component
     {
         if (dropper == null) return;
         dropper.SpeedUpShown += ShowSpeedUpAnimation;
-        dropper.ProTipShown += ShowProTip;
+        dropper.ProTipShown += OnProTipDue;
     }
 
     private void Unsubscribe()
     {
         if (dropper == null) return;
         dropper.SpeedUpShown -= ShowSpeedUpAnimation;
-        dropper.ProTipShown -= ShowProTip;
+        dropper.ProTipShown -= OnProTipDue;
+    }
+
+    private void OnProTipDue()
+    {
+        if (messages != null) messages.Enqueue("speed tip", ProTipSeconds, ShowProTip, HideProTip);
+        else ShowProTip();
     }
 
     /// <summary>True: shows the indicator blinking (in and out every half second) until called with false.</summary>
@@ -78,11 +90,24 @@ public sealed class SpeedUpIconController : Component
         proTipSequence?.Kill();
         var tip = proTipRectTransform;
         tip.GameObject.SetActive(true);
-        var hidden = proTipRestPosition with { Y = ProTipHiddenY };
+        var hidden = proTipRestPosition with { Y = proTipHiddenY };
         tip.AnchoredPosition = hidden;
         proTipSequence = Tween.Sequence()
             .Insert(0f, Tween.To(() => tip.AnchoredPosition, p => tip.AnchoredPosition = p, proTipRestPosition, 0.75f).SetSnapping())
             .Insert(4f, Tween.To(() => tip.AnchoredPosition, p => tip.AnchoredPosition = p, hidden, 0.75f).SetSnapping())
+            .SetTarget(tip)
+            .OnComplete(() => tip.GameObject.SetActive(false));
+    }
+
+    /// <summary>Slides the tip out now (the game ended while it showed).</summary>
+    public void HideProTip()
+    {
+        var tip = proTipRectTransform;
+        if (!tip.GameObject.ActiveSelf) return;
+        proTipSequence?.Kill();
+        var hidden = proTipRestPosition with { Y = proTipHiddenY };
+        proTipSequence = Tween.Sequence()
+            .Append(Tween.To(() => tip.AnchoredPosition, p => tip.AnchoredPosition = p, hidden, 0.3f).SetSnapping())
             .SetTarget(tip)
             .OnComplete(() => tip.GameObject.SetActive(false));
     }

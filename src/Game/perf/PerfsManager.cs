@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Rendering;
@@ -70,12 +69,20 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
     private SceneManager? scenes;
     private GameRun? run;
 
+    /// <summary>
+    /// True in a windowed run: frame rates are measured and the level follows them. A headless run's frames say
+    /// nothing of the machine (they run as fast as it can step them), so it applies the stored level and stores
+    /// nothing.
+    /// </summary>
+    public bool AdaptsToFrameRate { get; set; }
+
     /// <summary>Makes the run's instance unless it exists.</summary>
     public static PerfsManager Create() => Current ?? new GameObject(nameof(PerfsManager)).AddComponent<PerfsManager>();
 
     protected override void OnCreated()
     {
         samples = new float[sampleSize];
+        AdaptsToFrameRate = !Engine.EngineRuntime.Current.IsHeadless;
         scenes = Engine.EngineRuntime.Current.Scenes;
         scenes.SceneUnloaded += OnSceneUnloaded;
     }
@@ -116,8 +123,8 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         this.run = run;
         StopRoutine(sampler);
         sampler = null;
-        sceneLoaded = run != null;
-        if (run != null) sampler = StartRoutine(Sample());
+        sceneLoaded = run != null && AdaptsToFrameRate;
+        if (sceneLoaded) sampler = StartRoutine(Sample());
     }
 
     /// <summary>Asks for <paramref name="level"/>: noted in the history (where a back-and-forth is remembered), applied and stored when it is a change.</summary>
@@ -160,7 +167,7 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         Application.TargetFrameRate = row.TargetFrameRate;
         Application.VSync = row.VSync;
         currentQualitySettingsLevel = level;
-        Preferences.Shared.SetInt(QualityKey, level);
+        if (AdaptsToFrameRate) Preferences.Shared.SetInt(QualityKey, level);
     }
 
     private void OnFocusChanged(bool focused)
@@ -200,6 +207,7 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         sampler = null;
         sceneLoaded = false;
         run = null;
+        if (!AdaptsToFrameRate) return;
         JudgeGame();
         var prefs = Preferences.Shared;
         if (prefs.HasKey(PreferredKey) && prefs.GetInt(PreferredKey) == currentQualitySettingsLevel)
@@ -236,9 +244,9 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         prefs.SetInt(PreferredGamesKey, 0);
     }
 
-    [Conditional("DEBUG")]
     private void LogState()
     {
+        if (!Tamberlo.Core.DevLog.IsOn) return;
         var prefs = Preferences.Shared;
         DevLog("Current quality: " + currentQualitySettingsLevel);
         DevLog("Current targeted framerate: " + Application.TargetFrameRate);
@@ -250,7 +258,5 @@ public sealed class PerfsManager : SingletonComponent<PerfsManager>
         DevLog("quality_preferred_number_of_games: " + prefs.GetInt(PreferredGamesKey));
     }
 
-    // Development builds only, like the rest of the game's logging.
-    [Conditional("DEBUG")]
-    private static void DevLog(string line) => Console.WriteLine(line);
+    private static void DevLog(string line) => Tamberlo.Core.DevLog.Line(line);
 }

@@ -97,6 +97,9 @@ public sealed class PowerCanvasController : Component, IClosablePopup
     /// <summary>The session whose open-popup list the popup joins (none in a tool scene).</summary>
     public IPopupHost? popupHost { get; init; }
 
+    /// <summary>The part of the screen (pixels, y down) that the aiming screen's bars and banner leave free.</summary>
+    public Func<UiRect>? aimingArea { get; init; }
+
     private readonly List<GameObject> blocks = new();
     private readonly List<GameObject> selected = new();
 
@@ -194,8 +197,15 @@ public sealed class PowerCanvasController : Component, IClosablePopup
         {
             cameraController?.SwitchToControllableCamera();
             // The blocks the popup found are the ones the screens give back their layer when they close.
+            var targets = new List<Bounds>();
             foreach (var block in LiveBlocks(blocks))
-                block.SetLayer(CanTarget(id, block) ? TargetableLayer : UntargetableLayer);
+            {
+                bool targetable = CanTarget(id, block);
+                block.SetLayer(targetable ? TargetableLayer : UntargetableLayer);
+                if (targetable) targets.Add(block.blockCollider.Bounds);
+            }
+            // Every block the power can take starts in sight, clear of the bars and the banner.
+            if (aimingArea != null) cameraController?.FrameForAiming(targets, aimingArea());
         }
         animator?.SetBool(IsUsingPower, true);
         RefreshValidate();

@@ -22,6 +22,9 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     /// <summary>What the player is told once when the save file could not be read (a localisation key).</summary>
     public const string UnreadableSaveNotice = "Your save file could not be read. It has been kept aside and your progress starts afresh.";
 
+    /// <summary>What the player is told for as long as the save file cannot be written (a localisation key).</summary>
+    public const string NotSavingNotice = "Your progress is not being saved: the game cannot write to its data folder.";
+
     private string saveFilePath = "";
     private SaveFile saveFile = null!;
     private Schema.Save save = new();
@@ -34,6 +37,12 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     private TimeSpan totalPlayTime;
     private bool isFileUnreadable;
     private string? pendingNotice;
+
+    /// <summary>True since the last save could not write the file, until a save writes it again.</summary>
+    public bool isLocalSaveFailing { get; private set; }
+
+    /// <summary>The save file could not be written (true), or could again (false).</summary>
+    public event Action<bool>? LocalSaveFailingChanged;
 
     /// <summary>The save file's full path: the data folder followed by "/save.dat".</summary>
     public string SaveFilePath => saveFilePath;
@@ -82,8 +91,9 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     {
         if (!saveFile.TryRead(out var record, out var lastWrite, out var error))
         {
-            // The next save would overwrite what may still be recoverable: it is moved aside first.
-            Console.Error.WriteLine($"[save] cannot read {saveFilePath}: {error}");
+            // The next save would overwrite what may still be recoverable: it is moved aside first. The player is
+            // told on screen (the HUD takes the notice).
+            DevLog.Line($"[save] cannot read {saveFilePath}: {error}");
             isFileUnreadable = true;
             pendingNotice = UnreadableSaveNotice;
             return;
@@ -136,7 +146,8 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     /// <summary>
     /// Builds a new record from memory and writes the file at once. With <paramref name="shouldSaveOnCloud"/> the
     /// record is then synchronised with the server and <paramref name="callback"/> runs afterwards; without it the
-    /// callback never runs. A failed write is logged and ends the save there.
+    /// callback never runs. A failed write does not stop the server's copy: the progress is kept there, and the
+    /// player is told for as long as the file cannot be written (<see cref="isLocalSaveFailing"/>).
     /// </summary>
     public void Save(bool shouldSaveOnCloud, Action? callback)
     {
@@ -157,7 +168,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         save.PowerInventory.PowerItems.Add(PowersManager.Instance.GetPowersStates().Values);
         save.Wallet = WalletManager.Instance.GetWallet();
 
-        if (!TryWrite(save)) return;
+        SetLocalSaveFailing(!TryWrite(save));
         if (shouldSaveOnCloud) SyncThenCall(save, callback);
     }
 
@@ -168,7 +179,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
             if (isFileUnreadable && saveFile.Exists)
             {
                 var aside = saveFile.KeepAside(WallClock.UtcNow);
-                Console.Error.WriteLine($"[save] unreadable save kept as {aside}");
+                DevLog.Line($"[save] unreadable save kept as {aside}");
             }
             isFileUnreadable = false;
             saveFile.Write(record);
@@ -176,17 +187,24 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[save] cannot write {saveFilePath}: {e.Message}");
+            DevLog.Line($"[save] cannot write {saveFilePath}: {e.Message}");
             return false;
         }
     }
 
+    private void SetLocalSaveFailing(bool failing)
+    {
+        if (isLocalSaveFailing == failing) return;
+        isLocalSaveFailing = failing;
+        LocalSaveFailingChanged?.Invoke(failing);
+    }
+
     // Errors of the cloud step reach the engine through the main thread's context, as other callbacks' do.
-    private async void SyncThenCall(Schema.Save record, Action? callback)
+    private void SyncThenCall(Schema.Save record, Action? callback) => AsyncCall.Start(async () =>
     {
         await SyncWithCloud(record);
         callback?.Invoke();
-    }
+    });
 
     /// <summary>
     /// Clears this game's score and altitude (every load of the game scene): from now on they are

@@ -42,6 +42,9 @@ public sealed class GameRun
     /// <summary>Blocks that came to rest in this game; removals do not lower it.</summary>
     public int blocksLaid { get; private set; }
 
+    /// <summary>Blocks let go from the dropper in this game.</summary>
+    public int blocksDropped { get; private set; }
+
     /// <summary>The highest multiple of ten for which tokens were already due.</summary>
     public int highestReachedThreshold { get; private set; }
 
@@ -112,6 +115,9 @@ public sealed class GameRun
         }
         return true;
     }
+
+    /// <summary>The dropper let a block go.</summary>
+    public void BlockDropped() => blocksDropped++;
 
     /// <summary>A counted block left the tower. Tokens, floor extensions and blocks laid stay.</summary>
     public void RemoveBlockFromTower()

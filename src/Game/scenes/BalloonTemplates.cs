@@ -92,6 +92,9 @@ public static class BalloonTemplates
         return obj;
     }
 
+    /// <summary>The balloons' rubber materials made so far (one per colour).</summary>
+    public static IEnumerable<Material> Materials => materials.Values;
+
     private static Material MaterialFor(Color colour)
     {
         if (!materials.TryGetValue(colour, out var m))

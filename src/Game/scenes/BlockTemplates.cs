@@ -34,11 +34,22 @@ public static class BlockTemplates
     };
 
     private static IReadOnlyList<BlockTemplate>? all;
+    private static readonly List<Material> bodies = new();
     private static Material? eyeMaterial, lostMaterial, outlineMaterial;
     private static PhysicMaterial? blockSurface, frozenSurface;
 
     /// <summary>Every kind, in a fixed order.</summary>
     public static IReadOnlyList<BlockTemplate> All => all ??= Kinds.Select(k => Make(k.Kind, new Vector3(k.Width, k.Height, T.BlockDepth), Color.FromHex(k.Color))).ToArray();
+
+    /// <summary>The painted body material of every kind (one per kind, shared by its blocks).</summary>
+    public static IReadOnlyList<Material> BodyMaterials
+    {
+        get
+        {
+            _ = All;
+            return bodies;
+        }
+    }
 
     /// <summary>The kind named <paramref name="kind"/>.</summary>
     public static BlockTemplate Get(string kind) => All.First(t => t.Kind == kind);
@@ -52,6 +63,7 @@ public static class BlockTemplates
     private static BlockTemplate Make(string kind, Vector3 size, Color color)
     {
         var body = new Material(Shader.Lit, kind) { Color = color, Smoothness = 0.42f };
+        bodies.Add(body);
         var lid = (color * T.EyeLidShade) with { A = 1 };
         return new BlockTemplate(kind, size, color, parent => Build(size, body, lid, parent));
     }
@@ -120,7 +132,8 @@ public static class BlockTemplates
 
     private static BlockEyesController BuildEyes(Transform block, Vector3 size, Color lidColor, Rigidbody rb)
     {
-        float d = MathF.Min(0.62f, MathF.Min(size.Y * 0.6f, size.X * 0.4f));
+        // As large as the face allows: at the tower's usual framing an eye is some 20 pixels across.
+        float d = MathF.Min(0.7f, MathF.Min(size.Y * 0.72f, size.X * 0.42f));
         float y = MathF.Min(size.Y * 0.1f, size.Y / 2 - d / 2 - 0.06f);
         var holder = new GameObject("Eyes", block);
         holder.Transform.LocalPosition = new Vector3(0, y, -size.Z / 2 - 0.006f);

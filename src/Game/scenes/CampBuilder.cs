@@ -26,9 +26,43 @@ public static class CampBuilder
     private static readonly Dictionary<string, Mesh[]> meshes = new();
     private static readonly GameRandom layoutRandom = new(LayoutSeed);
 
+    private static Task? preparing;
+
+    /// <summary>How long after the loading scene is built the camp's meshes begin (the scene plays for seconds).</summary>
+    private static readonly TimeSpan PrepareDelay = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// Starts making the camp's meshes and pictures on a worker thread (the loading scene does this), so the game
+    /// scene's first load does not spend a long frame on them. They come out exactly as <see cref="Create"/> would
+    /// make them: the same order, the same draws from the layout's own random source, under the same lock.
+    /// </summary>
+    public static void PrepareInBackground() => preparing ??= Task.Run(async () =>
+    {
+        // Once the loading scene's first frames are out: at start-up every core is already busy with them.
+        await Task.Delay(PrepareDelay);
+        var random = layoutRandom;
+        CachedSet("Meadow", MeadowTiles);
+        Cached("BareGround", BareGround);
+        CachedSet("Grass", () => GrassTiles(random));
+        Cached("Flowers", () => Flowers(random));
+        Cached("Rocks", Rocks);
+        Cached("Bushes", Bushes);
+        Cached("Tent", () => TentMesh.Create());
+        Cached("Woodpile", Woodpile);
+        CachedSet("Woods", () => Woods(random));
+        for (int i = 0; i < Camp.Clouds.Length; i++)
+        {
+            int variant = i;
+            Cached($"Cloud{i}", () => Cloud(variant));
+        }
+        _ = (CampTextures.Glow, CampTextures.Flame, CampTextures.Moon);
+    });
+
     /// <summary>Builds the camp and publishes the day, the fire, the clouds, the sun and the camp's spots.</summary>
     public static void Create(GameSceneContext ctx)
     {
+        // Meshes the loading scene's worker has not made yet are made here. Each is made under the cache's lock and
+        // in the same order on both sides, so the layout's draws come out as they always do.
         var random = layoutRandom;
         var root = new GameObject("Camp");
 
@@ -97,66 +131,75 @@ public static class CampBuilder
 
     private static void BuildGround(Transform root, GameRandom random)
     {
-        // A hair below the floor's base, so the two never fight where they meet.
-        Renderer(root, "Meadow", Cached("Meadow", () => CampGroundMesh.Create()), new Material(name: "Ground") { Smoothness = 0.04f },
-            new Vector3(0, -0.02f, 0), castShadows: false);
-        var decals = Cached("BareGround", () =>
-        {
-            var b = new MeshBuilder();
-            int seed = 0;
-            foreach (var (centre, radius) in Camp.BarePatches)
-                GroundDecalMesh.AddPatch(b, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
-            foreach (var (from, to, width) in Camp.Paths)
-                GroundDecalMesh.AddPath(b, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
-            return b.ToMesh("BareGround");
-        });
-        Renderer(root, "BareGround", decals, new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
+        // A hair below the floor's base, so the two never fight where they meet. In tiles: most of the ground is
+        // to the sides of the narrow view or behind the camera, and the renderer leaves out what it cannot see.
+        var ground = new Material(name: "Ground") { Smoothness = 0.04f };
+        foreach (var tile in CachedSet("Meadow", MeadowTiles))
+            Renderer(root, "Meadow", tile, ground, new Vector3(0, -0.02f, 0), castShadows: false);
+        Renderer(root, "BareGround", Cached("BareGround", BareGround), new Material(name: "BareGround") { Smoothness = 0f, Blend = BlendMode.Alpha }, Vector3.Zero, castShadows: false);
         var apron = Renderer(root, "GroundApron", Cached("Quad", () => Primitives.Quad()), new Material(Shader.Unlit, "GroundApron"), Vector3.Zero, castShadows: false);
         apron.GameObject.AddComponent(new GroundApron { groundHeight = -0.02f, groundColour = CampGroundMesh.MeadowColour });
 
-        var grass = Cached("Grass", () =>
-        {
-            var tufts = new List<Vector3>();
-            for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
-            {
-                // Denser near the campsite, thinning out towards the hills.
-                float x = random.Range(-1f, 1f), z = random.Range(0f, 1f);
-                var spot = new Vector3(x * MathF.Abs(x) * 55f, 0, -7f + z * z * 55f);
-                if (!IsOpenGround(spot)) continue;
-                tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
-            }
-            return GrassMesh.Tufts(tufts, random);
-        });
         var meadow = new Material(name: "Meadow") { Smoothness = 0f };
-        Renderer(root, "Grass", grass, meadow, Vector3.Zero, castShadows: false);
-        var flowers = Cached("Flowers", () =>
-        {
-            var b = new MeshBuilder();
-            foreach (var (centre, radius, count) in Camp.FlowerPatches)
-                b.Append(GrassMesh.Flowers(centre, radius, count, Camp.FlowerColours, random));
-            return b.ToMesh("Flowers");
-        });
-        Renderer(root, "Flowers", flowers, meadow, Vector3.Zero, castShadows: false);
+        foreach (var tile in CachedSet("Grass", () => GrassTiles(random))) Renderer(root, "Grass", tile, meadow, Vector3.Zero, castShadows: false);
+        Renderer(root, "Flowers", Cached("Flowers", () => Flowers(random)), meadow, Vector3.Zero, castShadows: false);
 
         var stone = new Material(name: "Stone") { Smoothness = 0.15f };
-        var rocks = Cached("Rocks", () =>
+        Renderer(root, "Rocks", Cached("Rocks", Rocks), stone, Vector3.Zero);
+        Renderer(root, "Bushes", Cached("Bushes", Bushes), new Material(name: "Leaves") { Smoothness = 0.05f }, Vector3.Zero);
+    }
+
+    private static Mesh[] MeadowTiles() => MeshTiles.Split(CampGroundMesh.Create(), Camp.GroundTile);
+
+    private static Mesh BareGround()
+    {
+        var b = new MeshBuilder();
+        int seed = 0;
+        foreach (var (centre, radius) in Camp.BarePatches)
+            GroundDecalMesh.AddPatch(b, new Vector3(centre.X, 0.012f, centre.Y), radius, Camp.BareEarth, seed++);
+        foreach (var (from, to, width) in Camp.Paths)
+            GroundDecalMesh.AddPath(b, new Vector3(from.X, 0.01f, from.Y), new Vector3(to.X, 0.01f, to.Y), width, Camp.TroddenGrass);
+        return b.ToMesh("BareGround");
+    }
+
+    private static Mesh[] GrassTiles(GameRandom random)
+    {
+        var tufts = new List<Vector3>();
+        for (int attempt = 0; tufts.Count < Camp.GrassTufts && attempt < Camp.GrassTufts * 20; attempt++)
         {
-            var b = new MeshBuilder();
-            int variant = 0;
-            foreach (var (at, size) in Camp.Rocks)
-                CampShapes.AppendPlaced(b, RockMesh.Create(size, variant++), Matrix4x4.CreateRotationY(variant * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, size * 0.2f, 0)));
-            return b.ToMesh("Rocks");
-        });
-        Renderer(root, "Rocks", rocks, stone, Vector3.Zero);
-        var bushes = Cached("Bushes", () =>
-        {
-            var b = new MeshBuilder();
-            int variant = Camp.Rocks.Length;
-            foreach (var (at, size) in Camp.Bushes)
-                CampShapes.AppendPlaced(b, RoundTreeMesh.Bush(size, variant++), Matrix4x4.CreateRotationY(variant * 0.9f) * Matrix4x4.CreateTranslation(at));
-            return b.ToMesh("Bushes");
-        });
-        Renderer(root, "Bushes", bushes, new Material(name: "Leaves") { Smoothness = 0.05f }, Vector3.Zero);
+            // Denser near the campsite, thinning out towards the hills.
+            float x = random.Range(-1f, 1f), z = random.Range(0f, 1f);
+            var spot = new Vector3(x * MathF.Abs(x) * 55f, 0, -7f + z * z * 55f);
+            if (!IsOpenGround(spot)) continue;
+            tufts.Add(spot with { Y = CampGroundMesh.HeightAt(spot.X, spot.Z) });
+        }
+        return MeshTiles.Split(GrassMesh.Tufts(tufts, random), Camp.GrassTile);
+    }
+
+    private static Mesh Flowers(GameRandom random)
+    {
+        var b = new MeshBuilder();
+        foreach (var (centre, radius, count) in Camp.FlowerPatches)
+            b.Append(GrassMesh.Flowers(centre, radius, count, Camp.FlowerColours, random));
+        return b.ToMesh("Flowers");
+    }
+
+    private static Mesh Rocks()
+    {
+        var b = new MeshBuilder();
+        int variant = 0;
+        foreach (var (at, size) in Camp.Rocks)
+            CampShapes.AppendPlaced(b, RockMesh.Create(size, variant++), Matrix4x4.CreateRotationY(variant * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, size * 0.2f, 0)));
+        return b.ToMesh("Rocks");
+    }
+
+    private static Mesh Bushes()
+    {
+        var b = new MeshBuilder();
+        int variant = Camp.Rocks.Length;
+        foreach (var (at, size) in Camp.Bushes)
+            CampShapes.AppendPlaced(b, RoundTreeMesh.Bush(size, variant++), Matrix4x4.CreateRotationY(variant * 0.9f) * Matrix4x4.CreateTranslation(at));
+        return b.ToMesh("Bushes");
     }
 
     private static (Transform tent, GameObject tentLight) BuildTent(Transform root)
@@ -193,20 +236,22 @@ public static class CampBuilder
         tentObject.AddComponent(new TentGlow { tentLight = tentLight, canvasMaterial = canvas });
 
         // A little woodpile by the tent.
-        var pile = Cached("Woodpile", () =>
-        {
-            var b = new MeshBuilder();
-            for (int i = 0; i < 5; i++)
-            {
-                int row = i < 3 ? 0 : 1;
-                float along = row == 0 ? (i - 1) * 0.3f : (i - 3.5f) * 0.3f;
-                CampShapes.AppendPlaced(b, LogMesh.Create(1.1f, 0.13f, 0f, 0f, 20 + i),
-                    Matrix4x4.CreateRotationY(MathF.PI / 2 + 0.05f * i) * Matrix4x4.CreateTranslation(along, 0.13f + row * 0.25f, 0));
-            }
-            return b.ToMesh("Woodpile");
-        });
+        var pile = Cached("Woodpile", Woodpile);
         Renderer(tentObject.Transform, "Woodpile", pile, new Material(name: "Firewood") { Smoothness = 0.1f }, new Vector3(2.5f, 0, 0.6f));
         return (tentObject.Transform, tentLight);
+    }
+
+    private static Mesh Woodpile()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+        {
+            int row = i < 3 ? 0 : 1;
+            float along = row == 0 ? (i - 1) * 0.3f : (i - 3.5f) * 0.3f;
+            CampShapes.AppendPlaced(b, LogMesh.Create(1.1f, 0.13f, 0f, 0f, 20 + i),
+                Matrix4x4.CreateRotationY(MathF.PI / 2 + 0.05f * i) * Matrix4x4.CreateTranslation(along, 0.13f + row * 0.25f, 0));
+        }
+        return b.ToMesh("Woodpile");
     }
 
     private static void BuildWoods(Transform root, GameRandom random)
@@ -261,6 +306,8 @@ public static class CampBuilder
         return TreeMesh.Create(height, 3 + variant % 2, green);
     }
 
+    private static Mesh Cloud(int variant) => CloudMesh.Create(variant, 4 + variant % 3);
+
     private static CampSpots BuildSpots(Transform root, Transform tent)
     {
         Transform Spot(string name, Vector3 at)
@@ -298,7 +345,7 @@ public static class CampBuilder
             var cloud = new GameObject($"Cloud{i}", clouds.Transform);
             cloud.Transform.LocalPosition = Camp.Clouds[i];
             int variant = i;
-            Renderer(cloud.Transform, "Puff", Cached($"Cloud{i}", () => CloudMesh.Create(variant, 4 + variant % 3)), cloudMaterial, Vector3.Zero, castShadows: false);
+            Renderer(cloud.Transform, "Puff", Cached($"Cloud{i}", () => Cloud(variant)), cloudMaterial, Vector3.Zero, castShadows: false);
         }
         var controller = clouds.AddComponent<CloudsContoller>();
         foreach (var cloud in clouds.Transform.Children)

@@ -33,12 +33,13 @@ public static class GameBootstrap
 
     /// <summary>
     /// Hands the game's client of its server to the managers that use it, and connects what it must trigger above
-    /// it: the user manager's sign-in synchronises the save store's cloud copy, and the cloud side waits for the
+    /// it: the user manager's sign-in synchronises the save store's cloud copy (and a new user name is written to its
+    /// file), and the cloud side waits for the
     /// game manager's analytics and push clients.
     /// </summary>
     public static void ConnectServer(IServerClient server, SaveManager store, UserManager users, GameManager? manager)
     {
-        users.Init(server, syncCloudSave: () => store.SyncWithCloud(null));
+        users.Init(server, syncCloudSave: () => store.SyncWithCloud(null), saveLocally: () => store.Save(false, null));
         store.InitCloud(server, isMessagingReady: manager == null ? null : () => manager.isFirebaseReady);
         manager?.InitServer(server);
     }

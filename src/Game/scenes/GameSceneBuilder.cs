@@ -25,6 +25,8 @@ public static class GameSceneBuilder
         ScreensBuilder.Create(ctx);
         ShellBuilder.Create(ctx);
         PowersBuilder.Create(ctx);
+        SocialBuilder.Create(ctx);
+        ScoutBuilder.Create(ctx);
         // Wire: each part takes the references it needs from the others.
         CampBuilder.Wire(ctx);
         TowerBuilder.Wire(ctx);
@@ -32,6 +34,8 @@ public static class GameSceneBuilder
         ScreensBuilder.Wire(ctx);
         ShellBuilder.Wire(ctx);
         PowersBuilder.Wire(ctx);
+        SocialBuilder.Wire(ctx);
+        ScoutBuilder.Wire(ctx);
         HandOver(ctx);
         return ctx;
     }

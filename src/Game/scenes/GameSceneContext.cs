@@ -17,6 +17,8 @@ public sealed class GameSceneContext
     public Hud.AltitudeMarkersController? AltitudeMarkers { get; set; }
     /// <summary>The speed-up indicator and tip that the dropper shows.</summary>
     public Hud.SpeedUpIconController? SpeedUpIcon { get; set; }
+    public Hud.HudMessageQueue? HudMessages { get; set; }
+    public Hud.SaveNoticesController? SaveNotices { get; set; }
     /// <summary>The wallet counter.</summary>
     public Tokens.WalletDisplayController? WalletDisplay { get; set; }
     /// <summary>Places the collectable tokens above the tower.</summary>
@@ -34,6 +36,9 @@ public sealed class GameSceneContext
     public Ambience.CloudsContoller? Clouds { get; set; }
     public Ambience.CampSpots? CampSpots { get; set; }
     public Engine.UI.Canvas? PopupCanvas { get; set; }
+
+    /// <summary>The canvases of the notices (tips, bubbles, snackbars, badges), which the pictures leave out.</summary>
+    public List<Engine.UI.Canvas> NoticeCanvases { get; } = new();
     /// <summary>The session the popups register with and read the pause and game over from (none in a tool scene).</summary>
     public Core.IPopupHost? PopupHost { get; set; }
     public Ui.Popups.SnackbarController? Snackbar { get; set; }
@@ -55,6 +60,11 @@ public sealed class GameSceneContext
     public Powers.PowerCanvasController? PowerCanvas { get; set; }
     /// <summary>The badge on the action bar's powers button.</summary>
     public Engine.Core.GameObject? PowersBubble { get; set; }
+    /// <summary>The action bar's multiplayer button, and the bubble on it that counts requests and new challenges.</summary>
+    public Engine.UI.Button? MultiplayerButton { get; set; }
+    public Engine.Core.GameObject? MultiplayerBubble { get; set; }
+    /// <summary>The social screens (the multiplayer area, its hub and screens, the profile).</summary>
+    public Social.SocialControls? Social { get; set; }
 
     /// <summary>What the game manager drives in this load of the scene.</summary>
     public Session.GameSceneParts SessionParts() => new()
@@ -77,5 +87,6 @@ public sealed class GameSceneContext
         settings = SettingsPopup,
         screenshot = ScreenShot,
         powerCanvas = PowerCanvas,
+        social = Social,
     };
 }

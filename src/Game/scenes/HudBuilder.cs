@@ -50,20 +50,38 @@ public static class HudBuilder
         var root = canvas.Transform;
         ctx.HudCanvas = canvas;
 
+        var places = new List<Canvas>();
+        var messages = canvas.GameObject.AddComponent(new HudMessageQueue { places = () => places });
+        ctx.HudMessages = messages;
         ctx.AltitudeMarkers = CreateAltitudeMarkers(root);
         var wallet = CreateWallet(root, out var walletIcon);
         ctx.WalletDisplay = wallet;
         var flights = UiFactory.CreateElement(root, "EarnedTokens");
-        var score = CreateScore(root, flights, walletIcon);
+        var score = CreateScore(root, flights, walletIcon, messages);
         ctx.ScoreDisplay = score;
         ctx.ActionBar = CreateActionBar(root, ctx);
-        ctx.SpeedUpIcon = CreateSpeedUp(root);
+        ctx.SpeedUpIcon = CreateSpeedUp(root, messages);
+        // Canvases of their own, so a picture can leave the tip and the bubbles out.
+        places.Add(ctx.SpeedUpIcon.GameObject.AddComponent<Canvas>());
+        places.Add(score.closeToHighscoreBubbles!.AddComponent<Canvas>());
+        ctx.NoticeCanvases.AddRange(places);
         // The flying tokens pass over the score and the action bar, on their way to the wallet.
         flights.Transform.SetAsLastSibling();
 
+        ctx.SaveNotices = CreateSaveNotices(root, ctx);
+        ctx.NoticeCanvases.Add(ctx.SaveNotices.notSavedBadge!.GetComponent<Canvas>()!);
+
         var dropper = new GameObject("TokenDropper");
         var tokens = new GameObject("Tokens");
-        var tokenDropper = dropper.AddComponent(new TokenDropperController { tokenContainer = tokens.Transform, tokenPrefab = TokenTemplates.Create });
+        var scoreArea = score.GetComponent<RectTransform>()!;
+        var walletArea = wallet.GetComponent<RectTransform>()!;
+        var barArea = ctx.ActionBar.GetComponent<RectTransform>()!;
+        var tokenDropper = dropper.AddComponent(new TokenDropperController
+        {
+            tokenContainer = tokens.Transform,
+            tokenPrefab = TokenTemplates.Create,
+            screenInsets = () => ScreenInsets(scoreArea, walletArea, barArea),
+        });
         ctx.TokenDropper = tokenDropper;
     }
 
@@ -76,10 +94,47 @@ public static class HudBuilder
         markers.bestAltitudeMarkerController.Init(ctx.MainCamera);
         ctx.ScoreDisplay!.Init(ctx.Run, ctx.Floor);
         ctx.SpeedUpIcon!.Init(ctx.Dropper);
+        ctx.HudMessages!.Init(ctx.Run);
         ctx.TokenDropper!.Init(ctx.MainCamera, ctx.GameOnCamera, ctx.Floor);
     }
 
-    private static ScoreDisplayController CreateScore(Transform root, RectTransform flights, RectTransform walletIcon)
+    /// <summary>
+    /// The save notices: a lasting badge above the offline one (bottom left) while progress cannot be written, and a
+    /// dialog that says why, once; the same dialog tells of a save file that could not be read.
+    /// </summary>
+    private static SaveNoticesController CreateSaveNotices(Transform root, GameSceneContext ctx)
+    {
+        var badge = UiFactory.CreateImage(root, "NotSavedBadge", HudTuning.PanelInk, null, 14);
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(Vector2.Zero, new Vector2(20, 20 + 56 + 12), new Vector2(420, 56));
+        badge.GameObject.AddComponent<Canvas>();
+        var dot = UiFactory.CreateImage(badge.Transform, "Dot", UiColors.FromBytes(235, 90, 80, 255), WidgetSprites.Circle);
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(20, 20), new Vector2(0.5f, 0.5f));
+        var label = UiFactory.CreateText(badge.Transform, "Text", "", 36, UiColors.White, TextAlignment.Left);
+        label.Wrap = false;
+        label.RectTransform.Stretch(50, 0, 30, 0);
+        badge.GameObject.AddComponent<FitToLabel>().Setup(label, 50 + 30);
+        badge.GameObject.SetActive(false);
+        return root.GameObject.AddComponent(new SaveNoticesController
+        {
+            notSavedBadge = badge.GameObject,
+            notSavedLabel = label,
+            showDialog = (title, text) => ShellBuilder.CreateSmallPopup(ctx.PopupCanvas?.Transform, ctx.PopupHost)
+                .Init(title, text, I18n.Instance.Translate("Got it!"), close => close()),
+        });
+    }
+
+    /// <summary>Shares of the screen under the HUD's top band (the score and the wallet) and its column of buttons, measured now.</summary>
+    private static Vector2 ScreenInsets(RectTransform score, RectTransform wallet, RectTransform bar)
+    {
+        float w = Math.Max(1, Engine.Screen.Width), h = Math.Max(1, Engine.Screen.Height);
+        float top = MathF.Max(score.GetScreenBounds().YMax, wallet.GetScreenBounds().YMax) / h;
+        float left = bar.GetScreenBounds().XMax / w;
+        return new Vector2(Math.Clamp(left, 0f, 0.5f), Math.Clamp(top, 0f, 0.5f));
+    }
+
+    private static ScoreDisplayController CreateScore(Transform root, RectTransform flights, RectTransform walletIcon, HudMessageQueue messages)
     {
         var area = UiFactory.CreateElement(root, "Score");
         area.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop), new Vector2(640, 210), new Vector2(0.5f, 1));
@@ -116,6 +171,7 @@ public static class HudBuilder
             scoreAboveAudioSource = Sound(obj, SoundBank.Shared.HighScore),
             earnedTokenContainer = flights.Transform,
             earnedTokenPrefab = parent => CreateEarnedToken(parent, value, walletIcon),
+            messages = messages,
         });
     }
 
@@ -190,7 +246,7 @@ public static class HudBuilder
     {
         // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
         var bar = UiFactory.CreateElement(root, ActionBarName);
-        float height = HudTuning.ActionButtonSize * 4 + 24 * 3;
+        float height = HudTuning.ActionButtonSize * 5 + 24 * 4;
         bar.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin, -HudTuning.Margin), new Vector2(HudTuning.ActionButtonSize, height), new Vector2(0, 1));
         bar.GameObject.AddComponent<Canvas>();
         var group = bar.GameObject.AddComponent<CanvasGroup>();
@@ -209,6 +265,11 @@ public static class HudBuilder
         screenshot.OnClick.AddListener(() => ctx.ScreenShot?.TakeScreenShot());
         var settings = ActionButton(bar.Transform, "SettingsButton", GameSprites.Gear);
         settings.OnClick.AddListener(() => ctx.SettingsPopup?.Show());
+        // Shown only while connected (the multiplayer area hides it); its bubble counts requests and new challenges.
+        var multiplayer = ActionButton(bar.Transform, "MultiplayerButton", GameSprites.Friends);
+        multiplayer.OnClick.AddListener(() => ctx.Social?.area?.OnOpenArea());
+        ctx.MultiplayerButton = multiplayer;
+        ctx.MultiplayerBubble = SocialBuilder.CountBubble(multiplayer.Transform, new Vector2(14, 14), 56);
         return group;
     }
 
@@ -299,7 +360,7 @@ public static class HudBuilder
         });
     }
 
-    private static SpeedUpIconController CreateSpeedUp(Transform root)
+    private static SpeedUpIconController CreateSpeedUp(Transform root, HudMessageQueue messages)
     {
         // The controller stays on an active holder: the indicator and the tip come and go below it.
         var holder = UiFactory.CreateElement(root, "SpeedUp");
@@ -307,11 +368,14 @@ public static class HudBuilder
 
         var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", HudTuning.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(1, 1), new Vector2(-HudTuning.Margin - 70, -HudTuning.Margin - 140), new Vector2(140, 140), new Vector2(0.5f, 1));
+        // Under the action bar, in the left column that nothing else uses (the markers' labels are on the right).
+        float barBottom = HudTuning.Margin + HudTuning.ActionButtonSize * 4 + 24 * 3;
+        icon.RectTransform.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin - 8, -barBottom - 28), new Vector2(140, 140), new Vector2(0, 1));
         icon.GameObject.SetActive(false);
 
         var tip = UiFactory.CreateElement(holder.Transform, "SpeedProTip");
-        tip.Place(new Vector2(0.5f, 1), new Vector2(0, -HudTuning.ScoreTop - 230), new Vector2(940, 200), new Vector2(0.5f, 1));
+        // Near the bottom, over the badges and the snackbar's place: the top of the screen is the tower's top and the score's.
+        tip.Place(new Vector2(0.5f, 0), new Vector2(0, HudTuning.TipBottom), new Vector2(940, 200), new Vector2(0.5f, 0));
         var shadow = UiFactory.CreateImage(tip.Transform, "Shadow", HudTuning.NumberShadow.WithAlpha(0.22f), null, 48);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Stretch(0, -10, 0, 10);
@@ -331,7 +395,10 @@ public static class HudBuilder
         text.RectTransform.Stretch(196, 22, 40, 22);
         tip.GameObject.SetActive(false);
 
-        return holder.GameObject.AddComponent(new SpeedUpIconController { speedUpIcon = icon, proTipRectTransform = tip });
+        return holder.GameObject.AddComponent(new SpeedUpIconController
+        {
+            speedUpIcon = icon, proTipRectTransform = tip, messages = messages, proTipHiddenY = -HudTuning.TipBottom - 220,
+        });
     }
 
     /// <summary>A token picture that flies from the score into the wallet and goes.</summary>
@@ -352,7 +419,8 @@ public static class HudBuilder
     {
         var holder = UiFactory.CreateElement(parent, name);
         var shadows = new List<Text>();
-        foreach (var offset in new[] { new Vector2(0, -4), new Vector2(-3, -7), new Vector2(3, -7), new Vector2(0, -10) })
+        // An outline all round and a drop below: white numbers stay readable over white clouds and a pale dawn.
+        foreach (var offset in TextOutline(size))
         {
             var shadow = UiFactory.CreateText(holder.Transform, "Shadow", content, size, HudTuning.NumberShadow, alignment);
             shadow.Bold = true;
@@ -366,6 +434,19 @@ public static class HudBuilder
         label.RectTransform.Stretch();
         holder.GameObject.AddComponent<TextShadow>().Setup(label, shadows);
         return holder;
+    }
+
+    private static IEnumerable<Vector2> TextOutline(float size)
+    {
+        float o = MathF.Max(2f, size * 0.03f);
+        yield return new Vector2(-o, 0);
+        yield return new Vector2(o, 0);
+        yield return new Vector2(0, o);
+        yield return new Vector2(-o * 0.7f, o * 0.7f);
+        yield return new Vector2(o * 0.7f, o * 0.7f);
+        yield return new Vector2(-o * 0.7f, -o * 0.7f - 2);
+        yield return new Vector2(o * 0.7f, -o * 0.7f - 2);
+        yield return new Vector2(0, -o - 4);
     }
 
     private static AudioSource Sound(GameObject obj, AudioClip? clip)
@@ -392,6 +473,28 @@ public static class HudBuilder
         {
             var text = GetComponent<Text>();
             if (text != null) text.Content = I18n.Instance.Translate(key);
+        }
+    }
+
+    /// <summary>Makes a badge as wide as its label's text (plus the room around it) whenever the text changes.</summary>
+    private sealed class FitToLabel : Component
+    {
+        private Text label = null!;
+        private float room;
+        private string measured = "\0";
+
+        public void Setup(Text text, float around)
+        {
+            label = text;
+            room = around;
+        }
+
+        protected override void LateUpdate()
+        {
+            if (measured == label.Content) return;
+            measured = label.Content;
+            var rt = GetComponent<RectTransform>()!;
+            rt.SizeDelta = rt.SizeDelta with { X = room + label.GetPreferredSize().X };
         }
     }
 

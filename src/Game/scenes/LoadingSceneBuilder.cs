@@ -32,6 +32,8 @@ public static partial class LoadingSceneBuilder
 
     public static LoadingScreenController Build(EngineRuntime runtime)
     {
+        // The game's camp is made while this scene plays, so switching to the game takes no long frame for it.
+        if (!runtime.IsHeadless) CampBuilder.PrepareInBackground();
         new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
         BuildCamp(runtime.Random);
         var rig = BuildScout(new Vector3(0, 0, 0));

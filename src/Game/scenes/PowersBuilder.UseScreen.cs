@@ -27,6 +27,9 @@ public static partial class PowersBuilder
         public required IReadOnlyList<BlockSelectionButtonController> KindButtons { get; init; }
     }
 
+    /// <summary>Where the aiming screen's banner and bar stand (canvas units from the top and the bottom edges).</summary>
+    private const float UseStripTop = Tuning.Hud.ScoreTop + 210 + 24, UseStripHeight = 200, UseBarBottom = 70, UseBarHeight = 160;
+
     /// <summary>A rounded frame with a soft inner glow, sliced so it hugs any screen.</summary>
     private static readonly Lazy<Sprite> FrameSprite = new(() =>
     {
@@ -57,8 +60,8 @@ public static partial class PowersBuilder
 
         var strip = UiFactory.CreateImage(root.Transform, "Explanations", Style.Primary, null, 48);
         strip.RaycastTarget = false;
-        // Beside the action bar and under the wallet, which stay in sight.
-        strip.RectTransform.Place(new Vector2(1, 1), new Vector2(-44, -180), new Vector2(830, 200), new Vector2(1, 1));
+        // Under the score, beside the action bar and under the wallet, which all stay in sight.
+        strip.RectTransform.Place(new Vector2(1, 1), new Vector2(-44, -UseStripTop), new Vector2(830, UseStripHeight), new Vector2(1, 1));
         var text = UiFactory.CreateText(strip.Transform, "Text", "", 46, UiColors.White, TextAlignment.Center);
         text.Bold = true;
         text.AutoSize = true;
@@ -69,7 +72,7 @@ public static partial class PowersBuilder
         var selection = CreateKindChoice(root.Transform, kinds, out var kindButtons);
 
         var bar = UiFactory.CreateElement(root.Transform, "Bar");
-        bar.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(960, 160), new Vector2(0.5f, 0));
+        bar.Place(new Vector2(0.5f, 0), new Vector2(0, UseBarBottom), new Vector2(960, UseBarHeight), new Vector2(0.5f, 0));
         var cancel = ShellBuilder.RoundButton(bar.Transform, "Cancel", GameSprites.Close, UiColors.White, Style.Ink, 150, null);
         cancel.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 150), new Vector2(0, 0.5f));
         var pricePill = UiFactory.CreateImage(bar.Transform, "PriceHolder", Style.Ink.WithAlpha(0.88f), null, 60);

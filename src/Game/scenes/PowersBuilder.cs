@@ -66,6 +66,7 @@ public static partial class PowersBuilder
             fingerPopupPrefab = at => ShellBuilder.CreateFingerHint(canvas.Transform, at, "", ctx.PopupCanvas?.Transform),
             findBlocks = () => GameObject.FindGameObjectsWithTag(BlockController.BlockTag),
             popupHost = ctx.PopupHost,
+            aimingArea = () => AimingArea(canvas),
         });
         parts.Selection.Init(controller);
         foreach (var button in parts.KindButtons) button.Init(controller);
@@ -170,6 +171,16 @@ public static partial class PowersBuilder
         {
             if (render != null) render.HoldWorldPicture = false;
         }
+    }
+
+    /// <summary>The screen (pixels, y down) between the banner under the score and the bar of buttons, with a margin at each side.</summary>
+    private static UiRect AimingArea(Canvas canvas)
+    {
+        float scale = canvas.ScaleFactor, w = Engine.Screen.Width, h = Engine.Screen.Height;
+        float top = (UseStripTop + UseStripHeight + 30) * scale;
+        float bottom = h - (UseBarBottom + UseBarHeight + 30) * scale;
+        float side = 60 * scale;
+        return UiRect.FromMinMax(new System.Numerics.Vector2(side, top), new System.Numerics.Vector2(w - side, MathF.Max(top + 1, bottom)));
     }
 
     private static void FadeIn(CanvasGroup group, bool fromNothing)

@@ -19,7 +19,7 @@ public static partial class ScreensBuilder
     private sealed record GameOverParts(Canvas Canvas, Image Veil, RectTransform Panel, CanvasGroup PanelGroup,
         RectTransform Record, CanvasGroup RecordGroup);
 
-    private static (GameOverController, CanvasController) CreateGameOverScreen(Run.GameRun run)
+    private static (GameOverController, CanvasController) CreateGameOverScreen(Run.GameRun run, Action<Canvas>? takePicture)
     {
         var canvas = ScreenCanvas("GameOverScreen", Style.GameOverSortOrder, out var veil);
         var panel = Panel(canvas.Transform, "Panel", 40);
@@ -35,8 +35,15 @@ public static partial class ScreensBuilder
         GameOverController? controller = null;
         var continueButton = IconButton(p, "Continue", T("Continue"), GameSprites.Play, Style.Primary, UiColors.White,
             new Vector2(760, 160), () => controller!.ContinueOnTap());
-        IconButton(p, "Restart", T("Restart"), GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(760, 130),
+        // Restart, and beside it the picture of the tower as it fell (the capture leaves this screen out).
+        var actions = Row(p, "Actions", 130);
+        actions.SizeDelta = new Vector2(760, 130);
+        var restart = IconButton(actions.Transform, "Restart", T("Restart"), GameSprites.Restart, Style.Secondary, Style.Ink, new Vector2(610, 130),
             () => controller!.RestartGame());
+        restart.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(610, 130), new Vector2(0, 0.5f));
+        var picture = ShellBuilder.RoundButton(actions.Transform, "Screenshot", GameSprites.Camera, Style.Secondary, Style.Ink, 130,
+            () => takePicture?.Invoke(canvas));
+        picture.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(130, 130), new Vector2(1, 0.5f));
 
         var (record, recordGroup, celebration) = CreateRecordCelebration(canvas.Transform, () => controller!.AcknowledgeHighscore());
         var parts = new GameOverParts(canvas, veil, panel, group, record, recordGroup);

@@ -40,6 +40,8 @@ public static partial class ScreensBuilder
         face.RaycastTarget = true;
         var root = face.RectTransform;
         root.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(920, 1000));
+        // Pause and game over stay whole in a landscape window.
+        face.GameObject.AddComponent<Ui.FitInScreen>();
         face.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.FitContent = true;
@@ -101,10 +103,13 @@ public static partial class ScreensBuilder
         return button;
     }
 
-    /// <summary>The best results: a small caption over the two bests in their colours.</summary>
+    /// <summary>
+    /// The best results: a small caption over the two bests in their colours, each with a place for its rank among
+    /// friends under it, and a button to the leaderboards (shown while connected).
+    /// </summary>
     private static Social.HighscoresSectionController BestResults(Transform panel)
     {
-        var section = Row(panel, "Highscores", 200);
+        var section = Row(panel, "Highscores", 264);
         var caption = UiFactory.CreateText(section.Transform, "Caption", T("Best"), 46, Style.Ink.WithAlpha(0.55f), TextAlignment.Top);
         caption.Bold = true;
         caption.RectTransform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(820, 60), new Vector2(0.5f, 1));
@@ -119,6 +124,27 @@ public static partial class ScreensBuilder
         altitude.Bold = true;
         altitude.Wrap = false;
         altitude.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -50), new Vector2(330, 140), new Vector2(0, 1));
-        return section.GameObject.AddComponent(new Social.HighscoresSectionController { maxBlockCountHolder = blocks, maxAltitudeHolder = altitude });
+        var blocksRank = UiFactory.CreateElement(section.Transform, "BlocksRanking");
+        blocksRank.Place(new Vector2(0.5f, 1), new Vector2(-70, -192), new Vector2(240, 70), new Vector2(1, 1));
+        var altitudeRank = UiFactory.CreateElement(section.Transform, "AltitudeRanking");
+        altitudeRank.Place(new Vector2(0.5f, 1), new Vector2(70, -192), new Vector2(240, 70), new Vector2(0, 1));
+        Social.HighscoresSectionController? bests = null;
+        var leaderboards = ShellBuilder.PillButton(section.Transform, "LeaderboardButton", T("Leaderboards"), GameSprites.Trophy, Style.Secondary, Style.Ink,
+            new Vector2(280, 64), () => bests?.OnLeaderboardButtonClick());
+        // In the caption's line, clear of the caption however the language says "Best".
+        leaderboards.RectTransform.Place(new Vector2(1, 1), new Vector2(0, 0), new Vector2(280, 64), new Vector2(1, 1));
+        var label = leaderboards.GameObject.GetComponentInChildren<Text>()!;
+        label.FontSize = 30;
+        label.MinFontSize = 22;
+        leaderboards.GameObject.SetActive(false);
+        bests = section.GameObject.AddComponent(new Social.HighscoresSectionController
+        {
+            maxBlockCountHolder = blocks,
+            maxAltitudeHolder = altitude,
+            leaderboardButton = leaderboards.GameObject,
+            blocksRankingHolder = blocksRank.Transform,
+            altitudeRankingHolder = altitudeRank.Transform,
+        });
+        return bests;
     }
 }

@@ -19,7 +19,8 @@ public static partial class ScreensBuilder
     {
         ctx.TimeScaleChanger = new GameObject(nameof(TimeScaleChanger)).AddComponent(new TimeScaleChanger { mixer = Engine.Audio.AudioSystem.Current.Mixer });
         ctx.PausePopup = CreatePauseScreen(ctx.Run);
-        var (gameOver, canvasController) = CreateGameOverScreen(ctx.Run);
+        // The shell is built after the screens: the picture is taken by whatever the scene has then.
+        var (gameOver, canvasController) = CreateGameOverScreen(ctx.Run, screen => ctx.ScreenShot?.TakeScreenShot(screen));
         ctx.GameOverController = gameOver;
         ctx.CanvasController = canvasController;
         ctx.IntroBackground = CreateFade();

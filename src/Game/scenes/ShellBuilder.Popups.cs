@@ -25,6 +25,8 @@ public static partial class ShellBuilder
         Veil(canvas.Transform, Style.VeilAlpha);
         var panel = Panel(canvas.Transform, "Panel", Style.PanelWidth, out var decor);
         Title(panel.Transform, title, 600);
+        // A tall screen stays whole in a landscape window.
+        panel.GameObject.AddComponent<Ui.FitInScreen>();
         body = panel;
         var mix = GameMixOrNull();
         var popup = canvas.GameObject.AddComponent(new FullScreenPopupController
@@ -62,6 +64,8 @@ public static partial class ShellBuilder
 
         var backdrop = Veil(root.Transform, 0f);
         var panel = Panel(root.Transform, "Panel", 860, out var decor, top: 120, bottom: 56, spacing: 28);
+        // Whole in a landscape window, the badge over its top edge included.
+        panel.GameObject.AddComponent(new Ui.FitInScreen { margin = 110 });
         var title = Title(panel.Transform, "", 660);
         var content = Paragraph(panel.Transform, "Content", "", 180);
         var list = UiFactory.CreateElement(panel.Transform, "List");

@@ -16,7 +16,7 @@ namespace Tamberlo.Scenes;
 public static partial class ShellBuilder
 {
     /// <summary>The screenshot taker, with the logo it shows in the picture and the preview it opens.</summary>
-    private static ScreenShotController CreateScreenshot(SnackbarController snackbar, IPopupHost? host, Services services)
+    private static ScreenShotController CreateScreenshot(SnackbarController snackbar, IPopupHost? host, Services services, Func<IEnumerable<Canvas>> notices)
     {
         var logo = CreateLogo();
         var preview = CreatePreview(snackbar, host, services);
@@ -26,6 +26,7 @@ public static partial class ShellBuilder
             tamberloLogo = logo,
             screenShotSharingObject = preview.GameObject,
             capture = services.ScreenCapture,
+            noticeCanvases = notices,
         });
     }
 
@@ -35,7 +36,8 @@ public static partial class ShellBuilder
         var canvas = UiFactory.CreateCanvas("TamberloLogo", Style.LogoSortOrder);
         var badge = UiFactory.CreateImage(canvas.Transform, "Badge", UiColors.White.WithAlpha(0.92f), null, 60);
         badge.RaycastTarget = false;
-        badge.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(520, 150), new Vector2(0.5f, 0));
+        // Top left, where the hidden action bar stands: clear of the tower, whose base is at the bottom.
+        badge.RectTransform.Place(new Vector2(0, 1), new Vector2(Tuning.Hud.Margin, -Tuning.Hud.Margin), new Vector2(520, 150), new Vector2(0, 1));
         var stack = UiFactory.CreateElement(badge.Transform, "Blocks");
         stack.Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(110, 120), new Vector2(0, 0.5f));
         (Vector4 color, Vector2 at, float size, float turn)[] blocks =
@@ -55,6 +57,7 @@ public static partial class ShellBuilder
         name.Bold = true;
         name.Wrap = false;
         name.RectTransform.Stretch(160, 10, 24, 10);
+        name.GameObject.AddComponent<FitBadgeToText>().Setup(badge.RectTransform, name, 160 + 44);
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
@@ -183,5 +186,26 @@ public static partial class ShellBuilder
             icon.Transform.LocalRotation = idleTurn;
         });
         return states;
+    }
+
+    /// <summary>Makes the badge as wide as its name needs (plus the room around it), each time it shows.</summary>
+    private sealed class FitBadgeToText : Component
+    {
+        private RectTransform badge = null!;
+        private Text label = null!;
+        private float room;
+
+        public void Setup(RectTransform face, Text text, float around)
+        {
+            badge = face;
+            label = text;
+            room = around;
+        }
+
+        protected override void OnEnable()
+        {
+            float width = room + label.GetPreferredSize().X;
+            badge.SizeDelta = badge.SizeDelta with { X = width };
+        }
     }
 }

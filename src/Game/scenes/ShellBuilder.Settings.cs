@@ -21,23 +21,37 @@ public static partial class ShellBuilder
         "Tamberlo keeps your progress on this computer. When you play online, the Tamberlo server also keeps your user name, your best scores, your friends and your challenges.\n\n" +
         "By playing you accept the <link=\"{0}\"><u><color=#2A7FD4>terms of use</color></u></link> and the <link=\"{1}\"><u><color=#2A7FD4>privacy policy</color></u></link>.";
 
-    /// <summary>The settings screen: the two volumes, the way to the legal text, and the game's version.</summary>
-    private static FullScreenPopupController CreateSettings(LegalPopupController legal, IPopupHost? host)
+    /// <summary>The settings screen: the two volumes, the ways to the profile and to the legal text, and the game's version.</summary>
+    private static FullScreenPopupController CreateSettings(LegalPopupController legal, IPopupHost? host, Action? openProfile = null)
     {
         var popup = CreateFullScreenPopup("SettingsPopup", T("Settings"), host, out var body);
         var mixer = AudioSystem.Current.Mixer;
         VolumeRow(body.Transform, "MusicVolume", T("Music"), GameSprites.Music, ExposedAudioParameters.musicVolume, mixer);
         VolumeRow(body.Transform, "EffectsVolume", T("Effects"), GameSprites.Sound, ExposedAudioParameters.effectsVolume, mixer);
+        SettingToggle(body.Transform, "LandingGuide", T("Landing guide"), () => PlayerSettings.LandingGuide, on => PlayerSettings.LandingGuide = on);
+        SettingToggle(body.Transform, "ReduceMotion", T("Reduce motion"), () => PlayerSettings.ReduceMotion, on => PlayerSettings.ReduceMotion = on);
 
         var line = UiFactory.CreateImage(body.Transform, "Divider", Style.Secondary, null, 3);
         line.RaycastTarget = false;
         line.RectTransform.SizeDelta = new Vector2(760, 6);
+        if (openProfile != null) PillButton(body.Transform, "Profile", T("Profile"), GameSprites.User, Style.Secondary, Style.Ink, new Vector2(760, 136), openProfile);
         PillButton(body.Transform, "Legal", T("Terms and privacy"), GameSprites.Lock, Style.Secondary, Style.Ink, new Vector2(760, 136), legal.OpenPopup);
 
         var version = UiFactory.CreateText(body.Transform, "Version", T("Version {0}", Application.Version), 38, Style.MutedInk, TextAlignment.Center);
         version.Wrap = false;
         version.RectTransform.SizeDelta = new Vector2(760, 56);
         return popup;
+    }
+
+    /// <summary>One of the player's choices: a switch with its name, showing the stored choice.</summary>
+    private static void SettingToggle(Transform body, string name, string label, Func<bool> read, Action<bool> write)
+    {
+        var toggle = UiFactory.CreateToggle(body, name, label, read(), Style.Secondary, Style.Primary, Style.Ink, 48);
+        toggle.RectTransform.SizeDelta = new Vector2(760, 110);
+        var text = toggle.GameObject.GetComponentInChildren<Text>()!;
+        text.AutoSize = true;
+        text.MinFontSize = 30;
+        toggle.GameObject.AddComponent(new PlayerSettingToggleController { toggle = toggle, read = read, write = write });
     }
 
     /// <summary>One volume: a tinted badge with its icon, the name, and a slider that never reaches 0.</summary>

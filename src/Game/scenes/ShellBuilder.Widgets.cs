@@ -195,7 +195,7 @@ public static partial class ShellBuilder
         }
     }
 
-    /// <summary>Keeps a shadow's rectangle on another element's, shifted (the panels grow with their rows).</summary>
+    /// <summary>Keeps a shadow's rectangle on another element's, shifted (the panels grow with their rows and shrink on short screens).</summary>
     private sealed class FollowRect : Component
     {
         private RectTransform? target, own;
@@ -217,6 +217,7 @@ public static partial class ShellBuilder
             own.Pivot = target.Pivot;
             own.SizeDelta = target.SizeDelta;
             own.AnchoredPosition = target.AnchoredPosition + offset;
+            own.Transform.LocalScale = target.Transform.LocalScale;
         }
     }
 }

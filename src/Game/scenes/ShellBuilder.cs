@@ -39,8 +39,16 @@ public static partial class ShellBuilder
         ctx.Snackbar = CreateSnackbar();
         ctx.LoadingPopup = CreateLoadingOverlay();
         ctx.LegalPopup = CreateLegal(host);
-        ctx.SettingsPopup = CreateSettings(ctx.LegalPopup, host);
-        ctx.ScreenShot = CreateScreenshot(ctx.Snackbar, host, services ?? new Services());
+        ctx.SettingsPopup = CreateSettings(ctx.LegalPopup, host, () => ctx.Social?.OpenProfile());
+        ctx.NoticeCanvases.Add(ctx.Snackbar.canvas!);
+        ctx.ScreenShot = CreateScreenshot(ctx.Snackbar, host, services ?? new Services(), () => NoticeCanvases(ctx));
+    }
+
+    // The scene's notices and the offline badge, which outlives the scene.
+    private static IEnumerable<Canvas> NoticeCanvases(GameSceneContext ctx)
+    {
+        foreach (var c in ctx.NoticeCanvases) yield return c;
+        if (GameManager.Current?.connectionIndicator?.GetComponent<Canvas>() is { } badge) yield return badge;
     }
 
     /// <summary>Hands the screenshot the in-game buttons' canvas, which every picture hides.</summary>

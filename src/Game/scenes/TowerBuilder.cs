@@ -190,8 +190,25 @@ public static class TowerBuilder
             blockEnterParticleSystem = EnterSparkles(obj.Transform),
         });
         obj.AddComponent(new PlayAreaInput { dropperController = dropper });
+        CreateLandingGuide(dropper);
+        obj.AddComponent(new BlockNightLift { materials = () => BlockTemplates.BodyMaterials.Concat(BalloonTemplates.Materials), maxLift = T.NightLift });
         CreateClaw(obj.Transform, dropper);
         return dropper;
+    }
+
+    /// <summary>The landing guide: a faint line down from the hanging block and a soft bar where it would land.</summary>
+    private static void CreateLandingGuide(DropperController dropper)
+    {
+        var guide = new GameObject("LandingGuide");
+        var line = new GameObject("Line", guide.Transform).AddComponent<LineRenderer>();
+        line.Width = T.LandingGuideWidth;
+        line.Color = T.LandingGuideColour;
+        line.Enabled = false;
+        var bar = new GameObject("Bar", guide.Transform).AddComponent<LineRenderer>();
+        bar.Width = T.LandingGuideWidth * 2.5f;
+        bar.Color = T.LandingGuideColour;
+        bar.Enabled = false;
+        guide.AddComponent(new LandingGuideController { dropper = dropper, line = line, bar = bar });
     }
 
     private static Material? clawMetal, clawPaint, rope;
@@ -266,6 +283,7 @@ public static class TowerBuilder
         var brain = camObj.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, T.CameraBlend);
         brain.MaxShake = 1.2f;
+        camObj.AddComponent(new ReducedMotionCamera { brain = brain, fullShake = 1.2f, fullBlendSeconds = T.CameraBlend });
         ctx.MainCamera = cam;
 
         var lens = Lens.Default with { OrthographicSize = T.MinOrthographicSize, NearClipPlane = 0.3f, FarClipPlane = 600f };
@@ -286,7 +304,12 @@ public static class TowerBuilder
             FrameBoundingBox = true,
         };
         ctx.GameOnCamera = gameOn;
-        gameOn.GameObject.AddComponent(new TowerFraming { gameOnCamera = gameOn, targetGroup = group, baseOffset = T.FramingOffset });
+        gameOn.GameObject.AddComponent(new TowerFraming
+        {
+            gameOnCamera = gameOn, targetGroup = group, baseOffset = T.FramingOffset,
+            minOrthographicSize = T.MinOrthographicSize, minPixelsPerMetre = T.MinPixelsPerMetre, topMargin = T.FramingTopMargin,
+            minWideOrthographicSize = T.MinWideOrthographicSize, lineHalfWidth = () => InitialFloorWidth / 2,
+        });
 
         var gameOver = new GameObject("GameOverCamera").AddComponent<VirtualCamera>();
         gameOver.Priority = CameraController.IdlePriority;

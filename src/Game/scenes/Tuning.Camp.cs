@@ -45,17 +45,18 @@ public static partial class Tuning
 
         /// <summary>The sun's colour; at night the same light stands in for the moon.</summary>
         public static ColorGradient SunColour() => new(
-            (0.000f, new Color(0.42f, 0.42f, 0.62f)),
+            (0.000f, new Color(0.52f, 0.52f, 0.70f)),
             (0.035f, new Color(0.95f, 0.58f, 0.55f)),
             (0.070f, new Color(1.00f, 0.76f, 0.56f)),
             (0.150f, new Color(1.00f, 0.95f, 0.86f)),
             (0.450f, new Color(1.00f, 0.95f, 0.85f)),
             (0.540f, new Color(1.00f, 0.76f, 0.48f)),
             (0.610f, new Color(0.98f, 0.50f, 0.36f)),
-            (0.680f, new Color(0.50f, 0.42f, 0.66f)),
-            (0.740f, new Color(0.42f, 0.45f, 0.60f)),
-            (0.920f, new Color(0.42f, 0.45f, 0.60f)),
-            (1.000f, new Color(0.42f, 0.42f, 0.62f)));
+            (0.680f, new Color(0.56f, 0.50f, 0.70f)),
+            // A bright, nearly white moon: the toys keep their colours under it.
+            (0.740f, new Color(0.66f, 0.70f, 0.82f)),
+            (0.920f, new Color(0.66f, 0.70f, 0.82f)),
+            (1.000f, new Color(0.52f, 0.52f, 0.70f)));
 
         /// <summary>Light that reaches every surface: cool blue at night, warm at the ends of the day.</summary>
         public static ColorGradient AmbientColour() => new(
@@ -65,8 +66,8 @@ public static partial class Tuning
             (0.450f, new Color(0.42f, 0.46f, 0.56f)),
             (0.560f, new Color(0.62f, 0.50f, 0.44f)),
             (0.630f, new Color(0.46f, 0.33f, 0.44f)),
-            (0.720f, new Color(0.17f, 0.19f, 0.34f)),
-            (0.920f, new Color(0.15f, 0.17f, 0.31f)),
+            (0.720f, new Color(0.22f, 0.24f, 0.38f)),
+            (0.920f, new Color(0.21f, 0.23f, 0.36f)),
             (1.000f, new Color(0.20f, 0.20f, 0.36f)));
 
         /// <summary>Sun pitch (0 → 5°, 1 → 55°): low at sunrise and sunset, high at noon; the moon rides mid-high.</summary>
@@ -166,6 +167,12 @@ public static partial class Tuning
 
         /// <summary>Grass tufts scattered over the meadow.</summary>
         public const int GrassTufts = 720;
+
+        /// <summary>
+        /// Tiles of the ground and of the grass (x wide, z deep): the view is narrow, so tiles narrow in x are left
+        /// out most; few enough that a wide view still draws only a few dozen.
+        /// </summary>
+        public static readonly Vector2 GroundTile = new(32, 64), GrassTile = new(12, 24);
 
         /// <summary>Trees close to the campsite: position, height, broadleaf (else fir).</summary>
         public static readonly (Vector3 at, float height, bool round)[] Trees =

@@ -20,8 +20,8 @@ public static partial class Tuning
         /// <summary>White of the big numbers.</summary>
         public static readonly Vector4 Number = UiColors.White;
 
-        /// <summary>The soft shadow under the numbers.</summary>
-        public static readonly Vector4 NumberShadow = new(0.1f, 0.12f, 0.2f, 0.2f);
+        /// <summary>The outline and shadow of the numbers: dark enough to hold them over white clouds.</summary>
+        public static readonly Vector4 NumberShadow = new(0.1f, 0.12f, 0.2f, 0.42f);
 
         /// <summary>Gold of records: the high-score icon, the bubbles' accents, the best-altitude marker.</summary>
         public static readonly Vector4 RecordGold = UiColors.FromHex("#FFC93C");
@@ -39,6 +39,9 @@ public static partial class Tuning
 
         /// <summary>Size of the action bar's round buttons.</summary>
         public const float ActionButtonSize = 124f;
+
+        /// <summary>Height of the speed tip's bottom edge above the screen's (clear of the badges and the snackbar).</summary>
+        public const float TipBottom = 240f;
 
         /// <summary>Seconds the close-to-best bubbles stay before they shrink away.</summary>
         public const float BubblesHoldSeconds = 2.6f;

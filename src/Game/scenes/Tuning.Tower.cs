@@ -72,6 +72,22 @@ public static partial class Tuning
         /// <summary>Smallest orthographic size of the game-on camera: the whole floor fits the portrait screen.</summary>
         public const float MinOrthographicSize = 15.5f;
 
+        /// <summary>Smallest orthographic size in a wide window, where the floor fits a lower view: the blocks read larger.</summary>
+        public const float MinWideOrthographicSize = 11f;
+
+        /// <summary>Screen pixels a metre keeps at least once the tower is tall: a block 40–80 px wide, its eyes about 20 px.</summary>
+        public const float MinPixelsPerMetre = 30f;
+
+        /// <summary>Metres kept above the hanging block once the view follows the top: the HUD's band at the top of the screen.</summary>
+        public const float FramingTopMargin = 3.5f;
+
+        /// <summary>The landing guide: a faint line, readable on the sky and on the blocks, by day and at night.</summary>
+        public static readonly Color LandingGuideColour = new(1f, 1f, 1f, 0.45f);
+        public const float LandingGuideWidth = 0.08f;
+
+        /// <summary>Share of their own colour the toys give off in the dark, so their colours stay apart at night.</summary>
+        public const float NightLift = 0.32f;
+
         /// <summary>Share of the screen the framed group takes.</summary>
         public const float FramingFraction = 0.9f;
 

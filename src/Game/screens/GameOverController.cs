@@ -146,6 +146,8 @@ public sealed class GameOverController : Component, IGameOverScreen
     {
         IsOpen = false;
         if (animator != null) animator.Enabled = false;
+        // The record's celebration lies beside the panel: with the animation stopped it would stay over the game.
+        if (highscoreAnimationController is { IsDestroyed: false } celebration) celebration.GameObject.SetActive(false);
         if (rectTransform != null && canvasGroup != null && backgroundImage != null)
         {
             var veil = backgroundImage;

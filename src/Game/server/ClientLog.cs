@@ -1,14 +1,12 @@
-using System.Diagnostics;
+using Tamberlo.Core;
 
 namespace KXServer;
 
 /// <summary>
-/// The server client's log lines: on standard error in development builds only. Never pass tokens or recovery
-/// codes here.
+/// The server client's log lines: on standard error with --verbose only. Never pass tokens or recovery codes here.
 /// </summary>
 public static class ClientLog
 {
-    /// <summary>A development-build log line.</summary>
-    [Conditional("DEBUG")]
-    public static void Dev(string line) => Console.Error.WriteLine($"[server] {line}");
+    /// <summary>A developers' line.</summary>
+    public static void Dev(string line) => DevLog.Line($"[server] {line}");
 }

@@ -56,8 +56,13 @@ public sealed class ServerClient : IServerClient, IDisposable
     private async Task GoOfflineUnlessStarted(EmbeddedServer embedded)
     {
         var outcome = await embedded.Started;
+        if (outcome is HostingOutcome.Hosted or HostingOutcome.UsedExisting or HostingOutcome.HostedElsewhere)
+            ServerConfig.MoveTo(embedded.ServerAddress);
         switch (outcome)
         {
+            case HostingOutcome.HostedElsewhere:
+                ClientLog.Dev($"Port {EmbeddedServer.Port} is taken by another program: the game's server runs at {embedded.ServerAddress}.");
+                break;
             case HostingOutcome.PortTaken:
                 Console.Error.WriteLine($"Port {EmbeddedServer.Port} is taken by another program: the game plays offline.");
                 Connection.GoOffline();

@@ -1,3 +1,5 @@
+using Tamberlo.Core;
+
 namespace KXServer;
 
 /// <summary>
@@ -35,7 +37,7 @@ public sealed class ServerConfig
     public string? jwtToken { get; private set; }
 
     /// <summary>Base address of the players' server, or null when there is none.</summary>
-    public string? ProductionAddress { get; }
+    public string? ProductionAddress { get; private set; }
 
     /// <summary>Host of a development server.</summary>
     public string DevelopmentHost { get; }
@@ -62,7 +64,7 @@ public sealed class ServerConfig
     }
 
     /// <summary>Probes the server and calls <paramref name="action"/> with the outcome, on the main thread.</summary>
-    public async void IsOnline(Action<bool> action) => action(await IsOnline());
+    public void IsOnline(Action<bool> action) => AsyncCall.Start(async () => action(await IsOnline()));
 
     /// <summary>
     /// Probes the server: "GET /ping" without a token, 5 s at most, outside the call history and whatever the
@@ -83,6 +85,13 @@ public sealed class ServerConfig
     internal void DropToken(string expired)
     {
         if (jwtToken == expired) jwtToken = null;
+    }
+
+    /// <summary>The server that the game hosts turned out to live at another address (port 3000 was taken).</summary>
+    internal void MoveTo(string address)
+    {
+        ProductionAddress = address.TrimEnd('/');
+        if (currentEnv.name == ServerEnvName.prod) SetEnvironment(ServerEnvName.prod);
     }
 
     /// <summary>The first probe waits for this: the start of the server that the game hosts.</summary>

@@ -15,6 +15,9 @@ public sealed partial class UserManager
     /// <summary>Last answer of the friends refresh; null until the first refresh, and after one made without a session.</summary>
     public FriendsResponse? friends { get; private set; }
 
+    /// <summary>Raised after each refresh of the friend requests: the multiplayer area's bubbles show the new count.</summary>
+    public event Action? PendingFriendshipsRefreshed;
+
     /// <summary>Friend requests sent to the player that wait for an answer.</summary>
     public int numberOfincomingPendingRequests { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed partial class UserManager
         var answer = (server == null ? null : await server.Queries.GetPendingFriendships()) ?? new PendingFriendshipsResponse();
         pendingFriendships = answer;
         numberOfincomingPendingRequests = answer.Friendships.Count(f => f.RecipientId == currentUser.Id);
+        PendingFriendshipsRefreshed?.Invoke();
         return answer;
     }
 

@@ -12,18 +12,21 @@ public sealed partial class UserManager : SingletonComponent<UserManager>
     private readonly User currentUser = new() { Id = 0, UserName = "", RecoveryCode = "" };
     private IServerClient? server;
     private Func<Task>? syncCloudSave;
+    private Action? saveLocally;
 
     /// <summary>
-    /// Hands over the game's client of its server, and what a sign-in must bring up to date on the save store's
-    /// side (its cloud synchronisation). Called once by the composition root; the manager lives as long as the run
-    /// and listens to the client's sign-ins until it is destroyed.
+    /// Hands over the game's client of its server, what a sign-in must bring up to date on the save store's side
+    /// (its cloud synchronisation), and how the save store writes the record to the file alone (a new user name is
+    /// kept at once). Called once by the composition root; the manager lives as long as the run and listens to the
+    /// client's sign-ins until it is destroyed.
     /// </summary>
-    public void Init(IServerClient server, Func<Task>? syncCloudSave)
+    public void Init(IServerClient server, Func<Task>? syncCloudSave, Action? saveLocally = null)
     {
         if (!IsInstance) return;
         if (this.server != null) this.server.Mutations.SessionTaken -= SetUser;
         this.server = server;
         this.syncCloudSave = syncCloudSave;
+        this.saveLocally = saveLocally;
         server.Mutations.SessionTaken += SetUser;
     }
 

@@ -3,6 +3,7 @@ using KXServer.Notices;
 using KXServer.Platform;
 using Schema;
 using Tamberlo.Engine;
+using Tamberlo.Core;
 using Tamberlo.Engine.Core;
 using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
@@ -88,19 +89,19 @@ public sealed partial class GameManager
         await CheckVersionOnce(server);
     }
 
-    private async void ProbeOnceServerIsUp(IServerClient client)
+    private void ProbeOnceServerIsUp(IServerClient client) => AsyncCall.Start(async () =>
     {
         if (client.ServerConfig.IsOffline) return;
         await client.ServerConfig.ServerReady;
         client.ServerConfig.IsOnline(CheckConnection);
-    }
+    });
 
     // Errors of a check reach the engine through the main thread's context.
-    private async void CheckConnection(bool isOnline)
+    private void CheckConnection(bool isOnline) => AsyncCall.Start(async () =>
     {
         if (IsDestroyed) return;
         await OnConnectionStatusCheck(isOnline);
-    }
+    });
 
     private IEnumerator<object?> ConnectionPoll(IServerClient client)
     {
@@ -136,7 +137,9 @@ public sealed partial class GameManager
     }
 
     // The check runs on a worker thread; its outcome is taken back on the main thread.
-    private async void StartIntegrations(IServerClient client)
+    private void StartIntegrations(IServerClient client) => AsyncCall.Start(() => StartIntegrationsAsync(client));
+
+    private async Task StartIntegrationsAsync(IServerClient client)
     {
         client.PushClient.Initialize(EngineRuntime.Current.MainThread, Preferences.Shared);
         var status = await MessagingDependencies.CheckAndFixDependenciesAsync(client.PushClient);

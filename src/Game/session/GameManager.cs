@@ -116,8 +116,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, IPopu
     protected override void Start()
     {
         if (!IsInstance) return;
-        var prefs = Preferences.Shared;
-        if (prefs.GetInt("ads.accepted") != -1) prefs.SetInt("ads.accepted", 1);
+        // Consent to personalised ads is the player's to give: start-up never ticks it (only the checkmark stores 1).
         MixToGameOn(12f);
         StartServerSession();
     }

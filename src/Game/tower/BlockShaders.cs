@@ -25,7 +25,7 @@ public static class BlockShaders
             vec2 p = localPos.xy * 2.0;
             float size = EyeLook.x > 0.0 ? EyeLook.x : 1.0;
             vec2 pupil = PupilPosition.xy * 2.6;
-            float r = 0.44 * size;
+            float r = 0.5 * size;
             float d = length(p - pupil);
             float edge = max(fwidth(d), 0.015);
             float iris = 1.0 - smoothstep(r - edge, r + edge, d);
@@ -39,14 +39,14 @@ public static class BlockShaders
             vec3 skin = LidColor.a > 0.0 ? LidColor.rgb : vec3(0.8);
             float frost = clamp(EyeLook.z, 0.0, 1.0);
             c = mix(c, c * vec3(0.78, 0.9, 1.0) + vec3(0.04, 0.09, 0.16), frost);
-            c = mix(c, c * 0.72, smoothstep(0.84, 1.0, length(p)));
+            c = mix(c, c * 0.72, smoothstep(0.72, 0.86, length(p)));
             vec3 glow = c * 0.32;
 
             // The upper lid comes down over the eye; shut, only its lashes show, as a small smile.
             float closed = clamp(EyeLook.w, 0.0, 1.0);
             float lidEdge = mix(1.08, -0.32, closed) + 0.34 * closed * p.x * p.x;
             float lid = smoothstep(lidEdge - edge, lidEdge + edge, p.y);
-            float lash = (1.0 - smoothstep(0.07, 0.07 + edge * 2.0, abs(p.y - lidEdge))) * step(0.02, closed);
+            float lash = (1.0 - smoothstep(0.12, 0.12 + edge * 2.0, abs(p.y - lidEdge))) * step(0.02, closed);
             float cover = max(lid, smoothstep(0.75, 1.0, closed));
             c = mix(c, skin, cover);
             glow = mix(glow, vec3(0.0), cover);
@@ -60,6 +60,11 @@ public static class BlockShaders
             bar *= 1.0 - smoothstep(0.72, 0.78, length(p));
             c = mix(c, mix(skin, ink, bar), dead);
             glow = mix(glow, vec3(0.0), dead);
+
+            // A dark rim round the eye: its shape reads on any paint, in any light, open or shut.
+            float rim = smoothstep(0.86 - edge, 0.86 + edge, length(p)) * (1.0 - dead);
+            c = mix(c, ink, rim);
+            glow = mix(glow, vec3(0.0), rim);
             albedo = vec4(c, 1.0);
             emissive = glow;
         }

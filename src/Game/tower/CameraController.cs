@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamberlo.Engine.Cameras;
 using Tamberlo.Engine.Core;
+using Tamberlo.Engine.UI;
 using Tamberlo.Engine.Rendering;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.Timing;
@@ -91,6 +92,43 @@ public sealed class CameraController : Component
         controllableCamera.Priority = ControllablePriority;
         int highest = dropperController?.highestPosition ?? 0;
         cameraLimitMaxY = highest <= 30 ? 30 : highest + 10;
+    }
+
+    /// <summary>
+    /// Moves and widens the controllable camera (as the power screen opens, after <see cref="SwitchToControllableCamera"/>)
+    /// so that every block of <paramref name="targets"/> stands inside <paramref name="clear"/>, the part of the
+    /// screen (pixels, y down) left free by the screen's bars and banner. The view is never zoomed in past the one
+    /// the switch gave; it is widened when the blocks would not fit.
+    /// </summary>
+    public void FrameForAiming(IReadOnlyList<Bounds> targets, UiRect clear)
+    {
+        if (targets.Count == 0 || mainCam == null || clear.Width <= 1 || clear.Height <= 1) return;
+        float w = mainCam.PixelWidth, h = mainCam.PixelHeight, aspect = mainCam.Aspect;
+        var min = targets[0].Min;
+        var max = targets[0].Max;
+        foreach (var b in targets)
+        {
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        // A little air round the blocks (the camera's slight tilt shows their tops too).
+        const float air = 0.8f;
+        float width = max.X - min.X + 2 * air, height = max.Y - min.Y + 2 * air;
+        float size = controllableCamera.OrthographicSize;
+        size = MathF.Max(size, height / 2f / (clear.Height / h));
+        size = MathF.Max(size, width / 2f / aspect / (clear.Width / w));
+        controllableCamera.OrthographicSize = size;
+        // The middle of the blocks lands on the middle of the free part.
+        float offsetX = (clear.Center.X / w - 0.5f) * 2f * size * aspect;
+        float offsetY = (0.5f - clear.Center.Y / h) * 2f * size;
+        var centre = (min + max) / 2f;
+        var forward = Vector3.Transform(Vector3.UnitZ, controllableCamera.Transform.Rotation);
+        var right = Vector3.Transform(Vector3.UnitX, controllableCamera.Transform.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, controllableCamera.Transform.Rotation);
+        var position = controllableCamera.Transform.Position;
+        // Keep the camera's distance along its view; move it across and up the screen.
+        float along = Vector3.Dot(position - centre, forward);
+        controllableCamera.Transform.Position = centre + forward * along - right * offsetX - up * offsetY;
     }
 
     /// <summary>The power screen closed.</summary>

@@ -334,6 +334,7 @@ public sealed class DropperController : Component
         PlayBlockEnter(0.8f, withParticles: false);
         block.Transform.SetParent(droppedObjectContainer);
         block.DropBlock();
+        run.BlockDropped();
         isBlockFalling = true;
         if (cameraTargetGroup is { Targets.Count: > 0 } group)
         {
@@ -429,7 +430,8 @@ public sealed class DropperController : Component
     private void OfferSpeedTip()
     {
         var prefs = Preferences.Shared;
-        if (hasShownProTip || !(Time.TimeSinceStart - lastDropTime > 3f) || prefs.HasKey(HasSeenSpeedProTipKey)) return;
+        // Not over the game-over screen: the tip waits for a game under way.
+        if (IsGameOver || hasShownProTip || !(Time.TimeSinceStart - lastDropTime > 3f) || prefs.HasKey(HasSeenSpeedProTipKey)) return;
         int shown = prefs.GetInt(SpeedProTipDisplaysKey);
         if (shown > 2) return;
         hasShownProTip = true;

@@ -5,6 +5,7 @@ using Schema;
 using Tamberlo.Server.Auth;
 using Tamberlo.Server.Data;
 using Tamberlo.Server.Hosting;
+using Tamberlo.Server.Notifications;
 using Tamberlo.Server.Saves;
 using Tamberlo.Server.Users;
 
@@ -173,7 +174,7 @@ public static class ChallengesApi
 
     private static async Task<IResult> Check(
         Proto<CheckChallengesRequest> body, ClaimsPrincipal user, GameDb db, DbWrites writes, ChallengeSettlement settlement,
-        TimeProvider time, CancellationToken ct)
+        PushHub push, IOptions<NotificationOptions> notifications, TimeProvider time, CancellationToken ct)
     {
         var result = body.Message;
         if (result.BlockScoreValue is < 0 or > UploadBounds.MaxScore || result.AltitudeScoreValue is < 0 or > UploadBounds.MaxScore)
@@ -183,8 +184,10 @@ public static class ChallengesApi
         var now = time.StoredUtcNow();
         var blocks = result.BlockScoreValue;
         var altitude = result.AltitudeScoreValue;
-        return await writes.RunAsync<IResult>(async token =>
+        var losers = new List<int>();
+        var outcome = await writes.RunAsync<IResult>(async token =>
         {
+            losers.Clear();
             var beaten = db.Challenges.Where(c => c.ChallengedId == me && c.Status == ChallengeStatus.Accepted && c.DueAt > now
                 && ((c.ScoreType == ScoreType.Blocks && c.ScoreToBeat <= blocks)
                     || (c.ScoreType == ScoreType.Altitude && c.ScoreToBeat <= altitude)));
@@ -201,9 +204,17 @@ public static class ChallengesApi
                 challenge.Finish(ChallengeStatus.Won, now);
                 Stakes.PayChallenged(db, challenge, challenge.Challenged, now);
                 answer.ChallengesWon.Add(challenge.AsWon());
+                // The author's device learns of the loss from a push message (its account is locked above).
+                var message = PushMessages.ChallengeWonBy(challenge.Challenged.UserName ?? "", challenge.AmountBet);
+                await PushMessages.StoreAsync(db, challenge.AuthorId, message, now, notifications.Value.Retention, token);
+                losers.Add(challenge.AuthorId);
             }
             await db.SaveChangesAsync(token);
             return ProtoResults.Ok(answer);
         }, ct);
+        // Committed: this instance's streams of the authors can read their messages now.
+        foreach (var loser in losers.Distinct())
+            push.Signal(loser);
+        return outcome;
     }
 }

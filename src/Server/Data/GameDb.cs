@@ -17,6 +17,18 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
     /// <summary>Wallet changes the server made that players' devices may not have yet.</summary>
     public DbSet<WalletEntry> WalletEntries => Set<WalletEntry>();
 
+    /// <summary>Achievement progress of the games service.</summary>
+    public DbSet<AchievementProgress> Achievements => Set<AchievementProgress>();
+
+    /// <summary>Best scores on the public leaderboards.</summary>
+    public DbSet<BoardScore> BoardScores => Set<BoardScore>();
+
+    /// <summary>Saved-game slots.</summary>
+    public DbSet<SavedGame> SavedGames => Set<SavedGame>();
+
+    /// <summary>Messages waiting for, or recently delivered to, players' devices.</summary>
+    public DbSet<PushMessage> PushMessages => Set<PushMessage>();
+
     /// <summary>The database's stamp (one row).</summary>
     public DbSet<DatabaseStamp> Stamps => Set<DatabaseStamp>();
 
@@ -76,6 +88,37 @@ public abstract class GameDb(DbContextOptions options) : DbContext(options)
             challenge.HasIndex(c => new { c.AuthorId, c.ChallengedId, c.ScoreType, c.ScoreToBeat })
                 .IsUnique()
                 .HasFilter("\"Status\" < 2");
+        });
+
+        model.Entity<AchievementProgress>(progress =>
+        {
+            progress.HasKey(p => new { p.AccountId, p.AchievementId });
+            progress.Property(p => p.AchievementId).HasMaxLength(GamesLimits.MaxIdLength);
+            progress.HasOne<Account>().WithMany().HasForeignKey(p => p.AccountId).OnDelete(DeleteBehavior.Cascade);
+        });
+
+        model.Entity<BoardScore>(score =>
+        {
+            score.HasKey(s => new { s.AccountId, s.BoardId });
+            score.Property(s => s.BoardId).HasMaxLength(GamesLimits.MaxIdLength);
+            score.HasOne(s => s.Account).WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
+            // A page and a rank walk the board in its order.
+            score.HasIndex(s => new { s.BoardId, s.Score, s.ReachedAt, s.AccountId }).IsDescending(false, true, false, false);
+        });
+
+        model.Entity<SavedGame>(saved =>
+        {
+            saved.HasKey(s => new { s.AccountId, s.Name });
+            saved.Property(s => s.Name).HasMaxLength(GamesLimits.MaxIdLength);
+            saved.Property(s => s.Description).HasMaxLength(GamesLimits.MaxDescriptionLength);
+            saved.HasOne<Account>().WithMany().HasForeignKey(s => s.AccountId).OnDelete(DeleteBehavior.Cascade);
+        });
+
+        model.Entity<PushMessage>(message =>
+        {
+            message.Property(m => m.Data).HasMaxLength(PushMessage.MaxDataLength);
+            message.HasOne<Account>().WithMany().HasForeignKey(m => m.AccountId).OnDelete(DeleteBehavior.Cascade);
+            message.HasIndex(m => new { m.AccountId, m.Id });
         });
 
         model.Entity<DatabaseStamp>(stamp =>

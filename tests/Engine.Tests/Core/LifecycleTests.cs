@@ -41,7 +41,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CallbacksRunInTheDocumentedOrder()
+    public void Callbacks_run_in_the_documented_order()
     {
         var obj = new GameObject("a");
         obj.AddComponent<Recorder>(r => r.Id = "a");
@@ -62,7 +62,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ABuilderScopeWiresEverythingBeforeAnyAwake()
+    public void A_builder_scope_wires_everything_before_any_awake()
     {
         using (host.Runtime.BeginConstruction())
         {
@@ -76,7 +76,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestructionWaitsForTheEndOfTheFrame()
+    public void Destruction_waits_for_the_end_of_the_frame()
     {
         var victim = new GameObject("victim");
         victim.AddComponent<Recorder>().Id = "v";
@@ -93,7 +93,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesItsChildrenButNotTheirEnabledFlags()
+    public void Deactivating_a_parent_disables_its_children_but_not_their_enabled_flags()
     {
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
@@ -111,7 +111,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(0.5f, 60, 25)]
     [InlineData(0f, 60, 0)]
     [InlineData(1.5f, 60, 75)]
-    public void PhysicsStepsFollowScaledTime(float scale, int frames, int expectedSteps)
+    public void Physics_steps_follow_scaled_time(float scale, int frames, int expectedSteps)
     {
         var counter = new GameObject("counter").AddComponent<Probe>();
         int steps = 0;

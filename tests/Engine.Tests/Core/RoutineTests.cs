@@ -20,7 +20,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ScaledWaitsStandStillAtTimeScaleZeroWhileRealTimeWaitsGoOn()
+    public void Scaled_waits_stand_still_at_time_scale_zero_while_real_time_waits_go_on()
     {
         var owner = new GameObject("o").AddComponent<Owner>();
         bool scaledDone = false, realDone = false;
@@ -38,7 +38,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesStopWhenTheirObjectIsDeactivated()
+    public void Routines_stop_when_their_object_is_deactivated()
     {
         var owner = new GameObject("o").AddComponent<Owner>();
         int ticks = 0;
@@ -53,7 +53,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void NestedRoutinesConditionsAndEndOfFrameResumeInOrder()
+    public void Nested_routines_conditions_and_end_of_frame_resume_in_order()
     {
         var owner = new GameObject("o").AddComponent<Owner>();
         var log = new List<string>();
@@ -74,7 +74,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AwaitedTasksResumeOnTheMainThreadDuringAFrame()
+    public void Awaited_tasks_resume_on_the_main_thread_during_a_frame()
     {
         int mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;

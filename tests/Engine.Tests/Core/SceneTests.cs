@@ -12,7 +12,7 @@ public sealed class SceneTests : IDisposable
     private sealed class Marker : Component { public int Built; }
 
     [Fact]
-    public void AKeptObjectSurvivesAReloadWhileTheRestIsRebuilt()
+    public void A_kept_object_survives_a_reload_while_the_rest_is_rebuilt()
     {
         var scenes = host.Runtime.Scenes;
         int builds = 0;
@@ -40,6 +40,6 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void LoadingAnUnknownSceneIsRefused()
+    public void Loading_an_unknown_scene_is_refused()
         => Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene("Nowhere"));
 }

@@ -22,7 +22,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ChildrenFollowTheirParentAndKeepTheirWorldPoseWhenReparented()
+    public void Children_follow_their_parent_and_keep_their_world_pose_when_reparented()
     {
         var parent = new GameObject("p").Transform;
         parent.Position = new Vector3(1, 2, 3);
@@ -43,7 +43,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(30, 45, 60)]
     [InlineData(10, 200, 350)]
     [InlineData(80, 10, 0)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = MathUtil.FromEuler(x, y, z);
         var back = MathUtil.FromEuler(MathUtil.ToEuler(q));
@@ -55,7 +55,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(13.5f, 14)]
     [InlineData(13.49f, 13)]
     [InlineData(-0.5f, 0)]
-    public void RoundingTakesHalvesToTheEvenNeighbour(float value, int expected) => Assert.Equal(expected, MathUtil.RoundToInt(value));
+    public void Rounding_takes_halves_to_the_even_neighbour(float value, int expected) => Assert.Equal(expected, MathUtil.RoundToInt(value));
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

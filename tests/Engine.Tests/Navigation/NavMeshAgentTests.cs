@@ -46,7 +46,7 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
-    public void AnAgentWalksRoundAnObstacleKeepingItsRadiusTurnsSmoothlyAndSlowsToAStop()
+    public void An_agent_walks_round_an_obstacle_keeping_its_radius_turns_smoothly_and_slows_to_a_stop()
     {
         var box = NavShape.Box(Vector3.Zero, new Vector2(4, 4), 20);
         UseMesh(box);
@@ -86,7 +86,7 @@ public sealed class NavMeshAgentTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnAgentTakesAnOffMeshLinkAndWalksOnOnceItIsCompleted(bool autoTraverse)
+    public void An_agent_takes_an_off_mesh_link_and_walks_on_once_it_is_completed(bool autoTraverse)
     {
         var mesh = UseMesh(stream);
         var link = mesh.AddOffMeshLink(new Vector3(3, 0, -0.9f), new Vector3(3, 0, 0.9f));
@@ -135,7 +135,7 @@ public sealed class NavMeshAgentTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnAgentReplansAroundAnObstacleCarvedAcrossItsWay(bool byComponent)
+    public void An_agent_replans_around_an_obstacle_carved_across_its_way(bool byComponent)
     {
         var mesh = UseMesh();
         var agent = Agent(new Vector3(-8, 0, 0));
@@ -173,7 +173,7 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
-    public void AnAgentCaughtUnderACarvedObstacleStepsOutAndWalksOn()
+    public void An_agent_caught_under_a_carved_obstacle_steps_out_and_walks_on()
     {
         var mesh = UseMesh();
         var agent = Agent(new Vector3(-8, 0, 0));
@@ -190,7 +190,7 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
-    public void WithoutPositionUpdatesTheOwnerMovesTheBodyAndPullsTheAgentOverTheMesh()
+    public void Without_position_updates_the_owner_moves_the_body_and_pulls_the_agent_over_the_mesh()
     {
         var box = NavShape.Box(Vector3.Zero, new Vector2(4, 4), 0);
         UseMesh(box);
@@ -211,7 +211,7 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
-    public void ASurfaceBuildsFromTheObstaclesInTheAgentsWayAndTheLinksOfTheScene()
+    public void A_surface_builds_from_the_obstacles_in_the_agents_way_and_the_links_of_the_scene()
     {
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(0, 0.5f, 0);

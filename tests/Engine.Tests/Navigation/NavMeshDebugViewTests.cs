@@ -13,7 +13,7 @@ public sealed class NavMeshDebugViewTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void TheViewDrawsEveryPolygonTheLinksAndTheAgentsPathAndFollowsCarving()
+    public void The_view_draws_every_polygon_the_links_and_the_agents_path_and_follows_carving()
     {
         var source = new NavMeshSource(new Vector3(-6, 0, -6), new Vector3(6, 0, 6)).AddObstacle(NavShape.Circle(Vector3.Zero, 1.5f));
         var mesh = NavigationSystem.Install(host.Runtime).Mesh = NavMesh.Build(source);

@@ -30,7 +30,7 @@ public sealed class NavMeshTests
     [InlineData("disc", 0.3f)]
     [InlineData("disc", 0.6f)]
     [InlineData("tilted block", 0.3f)]
-    public void PathsGoAroundAnObstacleByTheShortWayAndKeepTheRadiusFromIt(string kind, float radius)
+    public void Paths_go_around_an_obstacle_by_the_short_way_and_keep_the_radius_from_it(string kind, float radius)
     {
         var obstacle = ObstacleOfKind(kind);
         var mesh = Mesh(radius, obstacle);
@@ -54,7 +54,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void AStraightWayIsOneLegAcrossTiles()
+    public void A_straight_way_is_one_leg_across_tiles()
     {
         var mesh = Mesh(0.3f);
         var path = new NavMeshPath();
@@ -67,7 +67,7 @@ public sealed class NavMeshTests
     [InlineData("inside an obstacle", 0f, 0.5f, 1.5f)]
     [InlineData("inside a closed pen", 5f, 5f, 1.6f)]
     [InlineData("beyond the edge", 14f, 0f, 4f)]
-    public void AnUnreachableTargetGivesAPartialPathToTheNearestReachablePoint(string where, float x, float z, float gap)
+    public void An_unreachable_target_gives_a_partial_path_to_the_nearest_reachable_point(string where, float x, float z, float gap)
     {
         const float radius = 0.3f;
         var mesh = Mesh(radius,
@@ -92,7 +92,7 @@ public sealed class NavMeshTests
     [InlineData(true, true, NavMeshPathStatus.Complete)]
     [InlineData(false, false, NavMeshPathStatus.Complete)]
     [InlineData(false, true, NavMeshPathStatus.Partial)]
-    public void AnOffMeshLinkCrossesAStreamInTheWaysItAllows(bool bidirectional, bool backwards, NavMeshPathStatus expected)
+    public void An_off_mesh_link_crosses_a_stream_in_the_ways_it_allows(bool bidirectional, bool backwards, NavMeshPathStatus expected)
     {
         var stream = NavShape.Rectangle(new Vector3(-10, 0, -0.5f), new Vector3(10, 0, 0.5f));
         var mesh = Mesh(0.3f, stream);
@@ -116,7 +116,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void CarvingBlocksTheWayUntilTheObstacleIsRemoved()
+    public void Carving_blocks_the_way_until_the_obstacle_is_removed()
     {
         var mesh = Mesh(0.3f);
         var path = new NavMeshPath();
@@ -144,7 +144,7 @@ public sealed class NavMeshTests
     }
 
     [Fact]
-    public void MovingOverTheSurfaceSlidesAlongEdgesAndNeverEntersAnObstacle()
+    public void Moving_over_the_surface_slides_along_edges_and_never_enters_an_obstacle()
     {
         var box = NavShape.Box(Vector3.Zero, new Vector2(4, 4), 0);
         var mesh = Mesh(0.3f, box);

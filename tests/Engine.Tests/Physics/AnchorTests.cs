@@ -20,7 +20,7 @@ public sealed class AnchorTests
     private static float Top(List<Rigidbody> tower) => tower.Max(b => b.GetComponent<BoxCollider>()!.Bounds.Max.Y);
 
     [Fact]
-    public void BlockLandingOnASettledTowerWakesOnlyTheTop()
+    public void A_block_landing_on_a_settled_tower_wakes_only_its_top()
     {
         using var scene = new PhysicsScene();
         var tower = SettledTower(scene, 20, 3);
@@ -44,7 +44,7 @@ public sealed class AnchorTests
     [Theory]
     [InlineData(0.2f, false)]
     [InlineData(1.1f, true)]
-    public void LoadPastTheSupportTipsAnAnchoredPlank(float landingX, bool tips)
+    public void A_load_past_its_support_tips_an_anchored_plank(float landingX, bool tips)
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -63,7 +63,7 @@ public sealed class AnchorTests
 
     /// <summary>Thrown sideways at a settled tower, a block knocks off the light top block and only nudges the heavy-laden bottom one.</summary>
     [Fact]
-    public void BlockThrownAtASettledTowerKnocksOffItsTop()
+    public void A_block_thrown_at_a_settled_tower_knocks_off_its_top()
     {
         using var scene = new PhysicsScene();
         var tower = SettledTower(scene, 8, 4);
@@ -80,7 +80,7 @@ public sealed class AnchorTests
     }
 
     [Fact]
-    public void BlocksRestingOnARemovedOneFall()
+    public void Blocks_resting_on_a_removed_one_fall()
     {
         using var scene = new PhysicsScene();
         var tower = SettledTower(scene, 6, 5);
@@ -102,7 +102,7 @@ public sealed class AnchorTests
     }
 
     [Fact]
-    public void KinematicBodySweepingIntoASettledTowerPushesIt()
+    public void A_kinematic_body_sweeping_into_a_settled_tower_pushes_it()
     {
         using var scene = new PhysicsScene();
         var tower = SettledTower(scene, 4, 2);

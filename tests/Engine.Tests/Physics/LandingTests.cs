@@ -18,7 +18,7 @@ public sealed class LandingTests
     [InlineData(5.65f, 5)]
     [InlineData(5.85f, 2)]
     [InlineData(6.45f, 0)]
-    public void FastBlockOntoARestingOneReportsTheSpeedItFellAt(float height, int kind)
+    public void A_fast_block_landing_on_a_resting_one_reports_the_speed_it_fell_at(float height, int kind)
     {
         using var scene = new PhysicsScene();
         scene.Floor();

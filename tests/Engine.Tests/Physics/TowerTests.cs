@@ -27,7 +27,7 @@ public sealed class TowerTests
     [Theory]
     [InlineData(30, 1, 0.01f)]
     [InlineData(60, 2, 0.5f)]
-    public void AwakeToyTowerStandsForAMinute(int count, int seed, float mostDrift)
+    public void An_awake_toy_tower_stands_for_a_minute(int count, int seed, float mostDrift)
     {
         using var scene = new PhysicsScene();
         scene.World.Jitter.AllowDeactivation = false;

@@ -11,13 +11,14 @@ public class AnchoringTests
     [InlineData(1080, 1920)]
     [InlineData(800, 1000)]
     [InlineData(1280, 720)]
-    public void ACornerAnchoredElementKeepsItsScaledOffsetFromTheCorner(int width, int height)
+    public void A_corner_anchored_element_keeps_its_scaled_offset_from_the_corner(int width, int height)
     {
         using var screen = new UiTestScreen(width, height);
         var wallet = UiFactory.CreateElement(screen.Canvas.Transform, "Wallet");
         wallet.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(250, 100));
         screen.Host.Step();
-        float scale = Canvas.ScaleFor(new Vector2(width, height), new Vector2(1080, 1920), 0.5f);
+        // The game's canvases fit the whole 1080 x 1920 layout into any window.
+        float scale = MathF.Min(width / 1080f, height / 1920f);
 
         var bounds = wallet.GetScreenBounds();
 
@@ -31,7 +32,7 @@ public class AnchoringTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void AStretchedElementFillsTheScreenLessItsMargins(int width, int height)
+    public void A_stretched_element_fills_the_screen_less_its_margins(int width, int height)
     {
         using var screen = new UiTestScreen(width, height);
         var panel = UiFactory.CreateElement(screen.Canvas.Transform, "Panel");
@@ -49,7 +50,7 @@ public class AnchoringTests
     }
 
     [Fact]
-    public void TheScaleMatchesWidthHeightOrABlend()
+    public void The_scale_matches_width_height_or_a_blend()
     {
         var screen = new Vector2(540, 1200);
         var reference = new Vector2(1080, 1920);
@@ -60,7 +61,7 @@ public class AnchoringTests
     }
 
     [Fact]
-    public void ScaleAndOffsetOfTheTransformMoveTheElementAboutItsPivot()
+    public void Scale_and_offset_of_the_transform_move_the_element_about_its_pivot()
     {
         using var screen = new UiTestScreen(1080, 1920);
         var label = UiFactory.CreateElement(screen.Canvas.Transform, "Score");
@@ -78,7 +79,7 @@ public class AnchoringTests
     }
 
     [Fact]
-    public void AVerticalLayoutStacksChildrenAndFitsItsContent()
+    public void A_vertical_layout_stacks_children_and_fits_its_content()
     {
         using var screen = new UiTestScreen(1080, 1920);
         var list = UiFactory.CreateElement(screen.Canvas.Transform, "List");

@@ -18,7 +18,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void TappingTheFieldGivesItTheKeyboardAndTypingFillsIt()
+    public void Tapping_the_field_gives_it_the_keyboard_and_typing_fills_it()
     {
         var (screen, field) = FieldScreen();
         using var _ = screen;
@@ -36,7 +36,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void BackspaceErasesBeforeTheCaretAndDeleteAfterIt()
+    public void Backspace_erases_before_the_caret_and_delete_after_it()
     {
         var (screen, field) = FieldScreen();
         using var _ = screen;
@@ -53,7 +53,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void SelectAllThenTypingReplacesTheText()
+    public void Select_all_then_typing_replaces_the_text()
     {
         var (screen, field) = FieldScreen(f => f.SetTextWithoutNotify("old name"));
         using var _ = screen;
@@ -66,7 +66,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void PasteKeepsToTheLimitAndDropsLineBreaks()
+    public void Paste_keeps_to_the_limit_and_drops_line_breaks()
     {
         var (screen, field) = FieldScreen(f => f.CharacterLimit = 8);
         using var _ = screen;
@@ -81,7 +81,7 @@ public class InputFieldTests
     [InlineData(InputContentType.IntegerNumber, "-12a3-4", "-1234")]
     [InlineData(InputContentType.Alphanumeric, "Zoé_42 !", "Zoé42")]
     [InlineData(InputContentType.Standard, "a b", "a b")]
-    public void TheContentTypeFiltersTypedCharacters(InputContentType type, string typed, string expected)
+    public void The_content_type_filters_typed_characters(InputContentType type, string typed, string expected)
     {
         var (screen, field) = FieldScreen(f => f.ContentType = type);
         using var _ = screen;
@@ -92,7 +92,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void TheValidationHookCanChangeOrRefuseCharacters()
+    public void The_validation_hook_can_change_or_refuse_characters()
     {
         var (screen, field) = FieldScreen(f => f.OnValidateInput = (_, _, c) => c == 'x' ? '\0' : char.ToUpperInvariant(c));
         using var _ = screen;
@@ -103,7 +103,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void EnterSubmitsAndEndsTheEditOnce()
+    public void Enter_submits_and_ends_the_edit_once()
     {
         var (screen, field) = FieldScreen();
         using var _ = screen;
@@ -123,7 +123,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void APressElsewhereEndsTheEdit()
+    public void A_press_elsewhere_ends_the_edit()
     {
         var (screen, field) = FieldScreen();
         using var _ = screen;

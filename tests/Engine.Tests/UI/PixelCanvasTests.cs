@@ -8,7 +8,7 @@ namespace Tamberlo.Engine.Tests.UI;
 public class PixelCanvasTests
 {
     [Fact]
-    public void ShapeEdgesAreAntiAliased()
+    public void Shape_edges_are_anti_aliased()
     {
         var canvas = new PixelCanvas(64, 64, 100);
         canvas.Fill(Shapes.Circle(new Vector2(50, 50), 30), UiColors.White);
@@ -21,7 +21,7 @@ public class PixelCanvasTests
     }
 
     [Fact]
-    public void TransparentPixelsTakeTheColourOfTheShapeSoFilteringKeepsEdgesClean()
+    public void Transparent_pixels_take_the_colour_of_the_shape_so_filtering_keeps_edges_clean()
     {
         var canvas = new PixelCanvas(32, 32);
         var red = new Vector4(1, 0, 0, 1);
@@ -35,7 +35,7 @@ public class PixelCanvasTests
     }
 
     [Fact]
-    public void ANineSlicePanelKeepsItsRadiusAsBorders()
+    public void A_nine_slice_panel_keeps_its_radius_as_borders()
     {
         var sprite = PanelSprites.RoundedRect(PanelSprites.RadiusFor(20));
 

@@ -8,7 +8,7 @@ namespace Tamberlo.Engine.Tests.UI;
 public class RichTextParserTests
 {
     [Fact]
-    public void NestedTagsStackAndUnwindInOrder()
+    public void Nested_tags_stack_and_unwind_in_order()
     {
         var runs = RichTextParser.Parse("a<color=#FF0000>b<size=50%>c<b>d</b></size>e</color>f", 40);
 
@@ -29,7 +29,7 @@ public class RichTextParserTests
     [InlineData("<sprite tint=1 name=block>", "block", true)]
     [InlineData("<sprite tint=1 name=triangle>", "triangle", true)]
     [InlineData("<sprite=\"star\">", "star", false)]
-    public void SpriteTagsBecomeSpriteRuns(string markup, string name, bool tint)
+    public void Sprite_tags_become_sprite_runs(string markup, string name, bool tint)
     {
         var runs = RichTextParser.Parse($"x {markup} y", 30);
 
@@ -40,7 +40,7 @@ public class RichTextParserTests
     }
 
     [Fact]
-    public void SpriteInsideASizeTagTakesThatSize()
+    public void Sprite_inside_a_size_tag_takes_that_size()
     {
         var runs = RichTextParser.Parse("<size=30%><sprite tint=1 name=block></size> {0}", 100);
 
@@ -49,7 +49,7 @@ public class RichTextParserTests
     }
 
     [Fact]
-    public void LinksCarryTheirIdentifierOverStyledText()
+    public void Links_carry_their_identifier_over_styled_text()
     {
         var runs = RichTextParser.Parse("See <link=\"https://a.example/terms\">the <b>terms</b></link> and <link=privacy>privacy</link>.", 40);
 
@@ -63,7 +63,7 @@ public class RichTextParserTests
     [InlineData("<unknown>tag</unknown>")]
     [InlineData("<size=abc>x")]
     [InlineData("a <b")]
-    public void WhatIsNotAKnownTagStaysAsText(string markup)
+    public void What_is_not_a_known_tag_stays_as_text(string markup)
     {
         var runs = RichTextParser.Parse(markup, 40);
 
@@ -71,7 +71,7 @@ public class RichTextParserTests
     }
 
     [Fact]
-    public void WithoutRichTextTagsAreCharacters()
+    public void Without_rich_text_tags_are_characters()
     {
         var runs = RichTextParser.Parse("<b>bold</b>", 40, richText: false);
 

@@ -18,7 +18,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void TheWheelScrollsAndStopsAtTheEnd()
+    public void The_wheel_scrolls_and_stops_at_the_end()
     {
         var (screen, scroll, content) = ListScreen();
         using var _ = screen;
@@ -37,7 +37,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void AListPulledPastItsTopSpringsBack()
+    public void A_list_pulled_past_its_top_springs_back()
     {
         var (screen, scroll, content) = ListScreen();
         using var _ = screen;
@@ -55,7 +55,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void DraggingAListStartedOnARowButtonDoesNotClickIt()
+    public void Dragging_a_list_started_on_a_row_button_does_not_click_it()
     {
         var (screen, scroll, content) = ListScreen();
         using var _ = screen;

@@ -11,7 +11,7 @@ public class TextLayoutTests
         TextLayout.Layout(RichTextParser.Parse(markup, size), UiFont.Regular, UiFont.Bold, new TextLayoutSettings(width, 400, alignment), SpriteRegistry.AspectOf);
 
     [Fact]
-    public void LinesWrapAtSpacesWithinTheWidth()
+    public void Lines_wrap_at_spaces_within_the_width()
     {
         const string text = "Größe und Œuvre … douze € pour la première partie de Zoé";
         float width = UiFont.Regular.Advance('m') * 40 * 8;
@@ -26,7 +26,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void AWordLongerThanTheLineIsCutInside()
+    public void A_word_longer_than_the_line_is_cut_inside()
     {
         var r = Lay("Donaudampfschifffahrtsgesellschaft", UiFont.Regular.Advance('a') * 40 * 6);
 
@@ -38,7 +38,7 @@ public class TextLayoutTests
     [InlineData(TextAlignment.TopLeft)]
     [InlineData(TextAlignment.Top)]
     [InlineData(TextAlignment.TopRight)]
-    public void AlignmentShiftsEachLineInsideTheBox(TextAlignment alignment)
+    public void Alignment_shifts_each_line_inside_the_box(TextAlignment alignment)
     {
         var r = Lay("Réessayer", 600, alignment);
 
@@ -50,7 +50,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void NewlinesStartLinesAndSizeTagsMakeTallerLines()
+    public void Newlines_start_lines_and_size_tags_make_taller_lines()
     {
         var r = Lay("small\n<size=200%>big</size>", 1000);
 
@@ -60,7 +60,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void TheLinkUnderAPointIsFound()
+    public void The_link_under_a_point_is_found()
     {
         var r = Lay("Read the <link=\"terms\">terms</link> now", 2000);
 
@@ -75,7 +75,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void AnInlineSpriteTakesRoomInTheLine()
+    public void An_inline_sprite_takes_room_in_the_line()
     {
         var plain = Lay("12 ", 2000);
         var withSprite = Lay("12 <sprite name=some-icon>", 2000);
@@ -86,7 +86,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void TheCaretStandsAfterTheCharactersBeforeIt()
+    public void The_caret_stands_after_the_characters_before_it()
     {
         var r = Lay("Zoé", 2000);
 

@@ -20,7 +20,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void ATapOnAButtonClicksOnceAndTheGameDoesNotGetThePress()
+    public void A_tap_on_a_button_clicks_once_and_the_game_does_not_get_the_press()
     {
         var (screen, button, probe, clicks) = ButtonScreen();
         using var _ = screen;
@@ -33,7 +33,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void APressOutsideTheButtonGoesToTheGame()
+    public void A_press_outside_the_button_goes_to_the_game()
     {
         var (screen, button, probe, clicks) = ButtonScreen();
         using var _ = screen;
@@ -46,7 +46,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void ReleasingAwayFromTheButtonDoesNotClick()
+    public void Releasing_away_from_the_button_does_not_click()
     {
         var (screen, button, _, clicks) = ButtonScreen();
         using var __ = screen;
@@ -60,7 +60,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void ADisabledButtonOrALockedGroupDoesNotClick()
+    public void A_disabled_button_or_a_locked_group_does_not_click()
     {
         var (screen, button, _, clicks) = ButtonScreen();
         using var __ = screen;
@@ -75,7 +75,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void AButtonUnderAGroupThatLetsThePointerThroughIsNotHit()
+    public void A_button_under_a_group_that_lets_the_pointer_through_is_not_hit()
     {
         var (screen, button, probe, clicks) = ButtonScreen();
         using var _ = screen;
@@ -88,7 +88,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void TheTopmostCanvasTakesThePress()
+    public void The_topmost_canvas_takes_the_press()
     {
         var (screen, button, _, clicks) = ButtonScreen();
         using var _ = screen;
@@ -112,7 +112,7 @@ public class WidgetInputTests
     [InlineData(0.25f, 25f)]
     [InlineData(0.8f, 80f)]
     [InlineData(1.0f, 100f)]
-    public void DraggingASliderMapsThePointerAlongTheTrackToTheValue(float along, float expected)
+    public void Dragging_a_slider_maps_the_pointer_along_the_track_to_the_value(float along, float expected)
     {
         using var screen = new UiTestScreen();
         var slider = UiFactory.CreateSlider(screen.Canvas.Transform, "Volume", 0, 100, 50, UiColors.White, UiColors.White, UiColors.White);
@@ -132,7 +132,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void DraggingPastTheTrackClampsTheValue()
+    public void Dragging_past_the_track_clamps_the_value()
     {
         using var screen = new UiTestScreen();
         var slider = UiFactory.CreateSlider(screen.Canvas.Transform, "Volume", 0.0001f, 1, 0.5f, UiColors.White, UiColors.White, UiColors.White);
@@ -149,7 +149,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void ClickingAToggleFlipsItAndShowsTheCheckmark()
+    public void Clicking_a_toggle_flips_it_and_shows_the_checkmark()
     {
         using var screen = new UiTestScreen();
         var toggle = UiFactory.CreateToggle(screen.Canvas.Transform, "Consent", "J’accepte", false, UiColors.White, UiColors.Black, UiColors.Black);
@@ -166,7 +166,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void AClickOnALinkOfATextFindsItsIdentifier()
+    public void A_click_on_a_link_of_a_text_finds_its_identifier()
     {
         using var screen = new UiTestScreen();
         var text = UiFactory.CreateText(screen.Canvas.Transform, "Legal", "Lisez les <link=\"https://a.example/cgu\">conditions</link> avant.", 48, UiColors.Black, Engine.UI.Typography.TextAlignment.Center);

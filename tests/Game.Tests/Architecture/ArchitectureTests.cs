@@ -84,4 +84,18 @@ public sealed class ArchitectureTests
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+
+    [Fact]
+    public void No_method_of_the_game_is_async_void()
+    {
+        // An async void method belongs to whatever context is current when it is called: its failures and its end
+        // cannot be awaited. Fire-and-forget work goes through AsyncCall.Start.
+        var asyncVoid = Game.Value.Module.GetTypes()
+            .SelectMany(t => t.Methods)
+            .Where(m => m.ReturnType.FullName == "System.Void"
+                        && m.CustomAttributes.Any(a => a.AttributeType.FullName == "System.Runtime.CompilerServices.AsyncStateMachineAttribute"))
+            .Select(m => m.FullName)
+            .ToList();
+        Assert.True(asyncVoid.Count == 0, string.Join("\n", asyncVoid));
+    }
 }

@@ -14,10 +14,11 @@ namespace Tamberlo.Game.Tests.Hud;
 /// <summary>A headless world with the managers, a given best score and altitude, a main camera and the HUD.</summary>
 public sealed class HudWorld : IDisposable
 {
-    public HudWorld(int highScore = 0, int bestAltitude = 0)
+    public HudWorld(int highScore = 0, int bestAltitude = 0, Action<TestWorld>? beforeManagers = null)
     {
         World = new TestWorld();
         var runtime = World.Host.Runtime;
+        beforeManagers?.Invoke(World);
         EngineSetup.Install(runtime);
         Save = World.CreateManagers();
         if (highScore > 0 || bestAltitude > 0)

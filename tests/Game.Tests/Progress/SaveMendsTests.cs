@@ -32,13 +32,12 @@ public sealed class SaveMendsTests : IDisposable
             throw new IOException("killed");
         };
         store.SaveScoreInGame(new GameResult(9, 0, 5, 0, BlockOutCause.None));
-        bool callbackRan = false;
-        store.Save(true, () => callbackRan = true);
+        store.Save(true, null);
 
         Assert.Equal(5, Schema.Save.Parser.ParseFrom(onDiskAtKill).HighScore);
         Assert.Equal(9, Schema.Save.Parser.ParseFrom(written).HighScore);
         Assert.Equal(5, world.ReadSaveFile().HighScore);
-        Assert.False(callbackRan);
+        Assert.True(store.isLocalSaveFailing);
         Assert.Equal(["save.dat"], Directory.GetFiles(world.Folder).Select(Path.GetFileName));
     }
 

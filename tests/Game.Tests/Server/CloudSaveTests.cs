@@ -57,6 +57,25 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_whose_file_cannot_be_written_still_goes_to_the_server()
+    {
+        Directory.CreateDirectory(store.SaveFilePath);
+
+        store.Save(true, null);
+        RunUntil(() => transport.Held.Count == 1);
+
+        Assert.True(store.isLocalSaveFailing);
+        var upload = Assert.Single(transport.Held).Upload;
+        Assert.Equal(5, upload.HighScore);
+        // The save's upload ends as any does, and the next one follows it.
+        transport.Answer(0, Copy(upload, wallet: 100, at: Later));
+        var next = store.SyncWithCloud(null);
+        RunUntil(() => transport.Held.Count == 2);
+        transport.Answer(1, Copy(transport.Held[1].Upload, wallet: 100, at: Later));
+        Assert.Equal(100, Await(next).Wallet.Amount);
+    }
+
+    [Fact]
     public void Uploads_go_one_at_a_time_and_an_answer_older_than_one_taken_is_not_taken()
     {
         var first = store.SyncWithCloud(null);

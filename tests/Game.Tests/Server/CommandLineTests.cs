@@ -37,4 +37,51 @@ public sealed class CommandLineTests
         Assert.True(options.Realtime);
         Assert.Null(options.Server);
     }
+
+    [Theory]
+    [InlineData("--seed abc", "--seed wants a whole number")]
+    [InlineData("--seed 99999999999", "--seed wants a whole number")]
+    [InlineData("--frames x", "--frames wants a whole number of 1 or more")]
+    [InlineData("--frames 0", "--frames wants a whole number of 1 or more")]
+    [InlineData("--seconds soon", "--seconds wants a number of seconds above 0")]
+    [InlineData("--seconds -1", "--seconds wants a number of seconds above 0")]
+    [InlineData("--games 1.5", "--games wants a whole number of 1 or more")]
+    [InlineData("--screenshot-every -3", "--screenshot-every wants a whole number of 1 or more")]
+    [InlineData("--data-dir /dev/null", "--data-dir wants a folder")]
+    [InlineData("--data-dir /dev/null/deeper", "--data-dir wants a folder")]
+    [InlineData("--report /dev/null/report.json", "--report wants a file")]
+    [InlineData("--report /tmp", "--report wants a file")]
+    [InlineData("--scene nowhere", "--scene wants one of")]
+    public void A_bad_value_is_told_in_one_line_that_names_the_option(string commandLine, string message)
+    {
+        Assert.Null(Parse(commandLine.Split(' '), out var error));
+
+        Assert.StartsWith(message, error);
+        Assert.DoesNotContain('\n', error!);
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Fact]
+    public void The_help_names_every_scene()
+    {
+        var help = new StringWriter();
+        CommandLine.Build().Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = help });
+
+        foreach (var scene in SceneCatalog.Names) Assert.Contains(scene, help.ToString());
+    }
+
+    [Theory]
+    [InlineData("--headless --screenshot-every 50", "--screenshot-every does nothing with --headless")]
+    [InlineData("--headless --window 800x600", "--window does nothing with --headless")]
+    [InlineData("--realtime", "--realtime does nothing without --headless")]
+    [InlineData("--screenshot-dir shots", "--screenshot-dir does nothing without --screenshot-every")]
+    [InlineData("--scene showcase --autoplay", "--autoplay does nothing in the scene 'showcase'")]
+    public void An_option_that_does_nothing_in_the_mode_asked_for_says_so(string commandLine, string note)
+    {
+        var options = CommandLine.Parse(CommandLine.Build().Parse(commandLine.Split(' ')), out var error, out var notes);
+
+        Assert.NotNull(options);
+        Assert.Null(error);
+        Assert.Contains(notes, n => n.StartsWith(note));
+    }
 }

@@ -48,28 +48,48 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "tamberlo.db")));
     }
 
-    [Fact]
-    public async Task Another_program_on_the_port_means_offline()
+    [Theory]
+    [InlineData("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 4\r\nConnection: close\r\n\r\npong")]
+    public async Task Another_program_on_the_port_gets_a_server_of_our_own_on_a_remembered_port(string answer)
     {
         using var other = new TcpListener(IPAddress.Loopback, 0);
         other.Start();
-        var answering = AnswerEveryoneWith404(other);
+        var answering = AnswerEveryoneWith(other, answer);
+        var taken = AddressOf(((IPEndPoint)other.LocalEndpoint).Port);
 
-        using var server = EmbeddedServer.Start(folder, AddressOf(((IPEndPoint)other.LocalEndpoint).Port));
+        string ours;
+        using (var first = EmbeddedServer.Start(folder, taken))
+        {
+            Assert.Equal(HostingOutcome.HostedElsewhere, await Outcome(first));
+            ours = first.ServerAddress;
+            Assert.NotEqual(taken, ours);
+            Assert.Equal(new Uri(ours).Port.ToString(), File.ReadAllText(Path.Combine(folder, EmbeddedServer.PortFileName)));
 
-        Assert.Equal(HostingOutcome.PortTaken, await Outcome(server));
+            // A second instance sharing the folder (another profile) finds the first one's server there.
+            using var second = EmbeddedServer.Start(folder, taken);
+            Assert.Equal(HostingOutcome.UsedExisting, await Outcome(second));
+            Assert.Equal(ours, second.ServerAddress);
+        }
+
+        // Next time, the remembered port is taken up again.
+        using (var again = EmbeddedServer.Start(folder, taken))
+        {
+            Assert.Equal(HostingOutcome.HostedElsewhere, await Outcome(again));
+            Assert.Equal(ours, again.ServerAddress);
+        }
         other.Stop();
         await answering;
     }
 
-    private static async Task AnswerEveryoneWith404(TcpListener listener)
+    private static async Task AnswerEveryoneWith(TcpListener listener, string answer)
     {
         try
         {
             while (true)
             {
                 using var socket = await listener.AcceptSocketAsync();
-                await socket.SendAsync("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray());
+                await socket.SendAsync(System.Text.Encoding.ASCII.GetBytes(answer));
                 socket.Shutdown(SocketShutdown.Both);
             }
         }

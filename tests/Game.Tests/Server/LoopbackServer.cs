@@ -85,7 +85,10 @@ public sealed class LoopbackServer : IDisposable
     }
 
     /// <summary>A new player signed in without the client (another device); answers its bearer token.</summary>
-    public string SignUpElsewhere()
+    public string SignUpElsewhere() => SignUpElsewhereAccount().Token;
+
+    /// <summary>A new player signed in without the client (another device); answers the whole sign-in answer (token, id, recovery code).</summary>
+    public Schema.AnonymousAuthenticateResponse SignUpElsewhereAccount()
     {
         using var client = new HttpClient { BaseAddress = new Uri(Address) };
         using var identityAnswer = client.Send(new HttpRequestMessage(HttpMethod.Post, "/identity/anonymous"));
@@ -93,7 +96,7 @@ public sealed class LoopbackServer : IDisposable
         var request = new Schema.AnonymousAuthenticateRequest { FirebaseAccessToken = identity, Language = "en" };
         using var answer = client.Send(new HttpRequestMessage(HttpMethod.Post, "/auth/anonymous") { Content = new ByteArrayContent(request.ToByteArray()) });
         answer.EnsureSuccessStatusCode();
-        return Schema.AnonymousAuthenticateResponse.Parser.ParseFrom(answer.Content.ReadAsStream()).Token;
+        return Schema.AnonymousAuthenticateResponse.Parser.ParseFrom(answer.Content.ReadAsStream());
     }
 
     public void Dispose()

@@ -23,12 +23,16 @@ public sealed class AdaptiveQualityTests : IDisposable
 
     private static Preferences Prefs => Preferences.Shared;
 
-    /// <summary>A new run's adaptive quality, reading the preferences as they are now, then a game.</summary>
-    private PerfsManager Start()
+    /// <summary>
+    /// A new run's adaptive quality, reading the preferences as they are now, then a game. The headless host stands
+    /// in for a window unless <paramref name="windowed"/> is false.
+    /// </summary>
+    private PerfsManager Start(bool windowed = true)
     {
         Engine.Core.GameObject.Destroy(PerfsManager.Instance.GameObject);
         world.Host.Step();
         var perfs = PerfsManager.Create();
+        if (windowed) perfs.AdaptsToFrameRate = true;
         world.Host.Step();
         world.LoadGame();
         return perfs;
@@ -63,6 +67,34 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.True(Application.VSync);
         Assert.Equal(2, Prefs.GetInt(PerfsManager.QualityKey));
         Assert.Equal(new[] { "change_quality_level" }, world.Events);
+    }
+
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 3)]
+    public void Only_a_windowed_run_judges_its_frames(bool windowed, int storedAfter)
+    {
+        Prefs.SetInt(PerfsManager.QualityKey, 3);
+        var perfs = Start(windowed);
+        Assert.Equal(windowed, perfs.AdaptsToFrameRate);
+
+        // The headless host's frames are all alike: as a window's they would look perfectly steady.
+        world.Host.RunSeconds(20f);
+        world.LoadGame();
+
+        Assert.Equal(storedAfter, perfs.currentQualitySettingsLevel);
+        Assert.Equal(storedAfter, Prefs.GetInt(PerfsManager.QualityKey));
+    }
+
+    [Fact]
+    public void A_headless_first_run_plays_at_level_2_and_stores_nothing()
+    {
+        Prefs.DeleteKey(PerfsManager.QualityKey);
+        var perfs = Start(windowed: false);
+
+        Assert.Equal(2, perfs.currentQualitySettingsLevel);
+        Assert.Equal(1, QualitySettings.Level);
+        Assert.False(Prefs.HasKey(PerfsManager.QualityKey));
     }
 
     [Fact]

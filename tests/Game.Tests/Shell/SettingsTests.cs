@@ -58,13 +58,23 @@ public sealed class SettingsTests : IDisposable
         world.LoadGame();
         var legal = world.Scene.LegalPopup!;
         legal.OpenPopup();
-        // The game's start-up ticks it unless the player cleared it.
-        Assert.True(legal.consentToggle!.IsOn);
 
-        legal.consentToggle.IsOn = !tick;
+        legal.consentToggle!.IsOn = !tick;
         legal.consentToggle.IsOn = tick;
 
         Assert.Equal(stored, Preferences.Shared.GetInt(LegalPopupController.ConsentKey));
+    }
+
+    [Fact]
+    public void A_fresh_profile_opens_the_legal_popup_with_consent_cleared_and_nothing_stored_until_the_player_ticks()
+    {
+        world.LoadGame();
+        world.Host.RunSeconds(1f);
+        var legal = world.Scene.LegalPopup!;
+        legal.OpenPopup();
+
+        Assert.False(legal.consentToggle!.IsOn);
+        Assert.False(Preferences.Shared.HasKey(LegalPopupController.ConsentKey));
     }
 
     [Fact]

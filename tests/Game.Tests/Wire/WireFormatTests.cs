@@ -7,7 +7,7 @@ namespace Tamberlo.Game.Tests.Wire;
 public sealed class WireFormatTests
 {
     [Fact]
-    public void AnEmptySaveIsZeroBytesBothWays()
+    public void An_empty_save_is_zero_bytes_both_ways()
     {
         Assert.Empty(new Save().ToByteArray());
         var parsed = Save.Parser.ParseFrom(Array.Empty<byte>());
@@ -20,11 +20,11 @@ public sealed class WireFormatTests
     [InlineData(12, "08-0C")]
     [InlineData(300, "08-AC-02")]
     [InlineData(-1, "08-FF-FF-FF-FF-FF-FF-FF-FF-FF-01")]
-    public void ScalarFieldsAreVarints(int highScore, string hex)
+    public void Scalar_fields_are_varints(int highScore, string hex)
         => Assert.Equal(hex, BitConverter.ToString(new Save { HighScore = highScore }.ToByteArray()));
 
     [Fact]
-    public void APresentEmptyWalletIsWrittenAndStaysPresent()
+    public void A_present_empty_wallet_is_written_and_stays_present()
     {
         var bytes = new Save { Wallet = new Wallet() }.ToByteArray();
         Assert.Equal(new byte[] { 0x42, 0x00 }, bytes);
@@ -34,7 +34,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void FieldsFromSixteenOnTakeTwoByteTags()
+    public void Fields_from_sixteen_on_take_two_byte_tags()
     {
         var bytes = new GetChallengeResponse { WillFailAt = new Timestamp { Seconds = 1 } }.ToByteArray();
         Assert.Equal(new byte[] { 0x8A, 0x01 }, bytes[..2]);
@@ -43,7 +43,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void AnUnknownFieldNineSurvivesAReSave()
+    public void An_unknown_field_nine_survives_a_re_save()
     {
         // high_score = 5, then field 9 (varint 77) that this version does not know, then wallet { amount = 3 }.
         var original = new byte[] { 0x08, 0x05, 0x48, 0x4D, 0x42, 0x02, 0x08, 0x03 };
@@ -56,7 +56,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void ScoreKindsShareTheirNumbersAcrossEnumerations()
+    public void Score_kinds_share_their_numbers_across_enumerations()
     {
         Assert.Equal((int)ScoreType.Blocks, (int)LeaderboardCategory.Blocks);
         Assert.Equal((int)ScoreType.Altitude, (int)LeaderboardCategory.Altitude);
@@ -64,7 +64,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void ReadingTakesTheLastScalarAndMergesRepeatedMessages()
+    public void Reading_takes_the_last_scalar_and_merges_repeated_messages()
     {
         // high_score twice, wallet twice (merged), two power items appended.
         var bytes = new byte[] { 0x08, 0x01, 0x08, 0x02, 0x42, 0x02, 0x08, 0x07, 0x42, 0x00, 0x3A, 0x02, 0x0A, 0x00, 0x3A, 0x04, 0x0A, 0x02, 0x08, 0x02 };
@@ -76,7 +76,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void StringFieldsRefuseNull()
+    public void String_fields_refuse_null()
     {
         var e = Assert.Throws<ArgumentNullException>(() => new User { UserName = null! });
         Assert.Equal("value", e.ParamName);

@@ -6,7 +6,7 @@ namespace Tamberlo.Server.Tests.Auth;
 public sealed class SecretsTests
 {
     [SkippableTheory, BothProviders]
-    public async Task NoTokenRecoveryCodeOrKeyIsLogged(Provider provider)
+    public async Task No_token_recovery_code_or_key_is_logged(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync(GameServer.NewName());
@@ -27,7 +27,7 @@ public sealed class SecretsTests
     }
 
     [SkippableFact]
-    public async Task AGeneratedSigningKeyIsReadableByItsOwnerOnly()
+    public async Task A_generated_signing_key_is_readable_by_its_owner_only()
     {
         if (OperatingSystem.IsWindows())
             throw new SkipException("Unix file modes only.");

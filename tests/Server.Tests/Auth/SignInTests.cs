@@ -10,7 +10,7 @@ namespace Tamberlo.Server.Tests.Auth;
 public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     [SkippableTheory, BothProviders]
-    public async Task FirstSignInCreatesAnAccountWithARecoveryCodeAndNoName(Provider provider)
+    public async Task First_sign_in_creates_an_account_with_a_recovery_code_and_no_name(Provider provider)
     {
         var server = await fixture.For(provider);
 
@@ -25,7 +25,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task SignInWithAKnownPairReturnsThatAccount(Provider provider)
+    public async Task Sign_in_with_a_known_pair_returns_that_account(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync(GameServer.NewName());
@@ -47,7 +47,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     ]);
 
     [SkippableTheory, MemberData(nameof(RefusedPairs))]
-    public async Task SignInRefusesAnyOtherPair(Provider provider, string pair)
+    public async Task Sign_in_refuses_any_other_pair(Provider provider, string pair)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -66,7 +66,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     public static IEnumerable<object[]> BadIdentities => BothProvidersAttribute.Cross([["empty"], ["garbage"], ["bearer"], ["expired"], ["tampered"]]);
 
     [SkippableTheory, MemberData(nameof(BadIdentities))]
-    public async Task SignInNeedsAValidUnexpiredIdentityToken(Provider provider, string identity)
+    public async Task Sign_in_needs_a_valid_unexpired_identity_token(Provider provider, string identity)
     {
         await using var server = await GameServer.StartAsync(provider);
         var token = identity switch
@@ -86,7 +86,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task RecoveryAnswersTheAccountOrNotFound(Provider provider)
+    public async Task Recovery_answers_the_account_or_not_found(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync(GameServer.NewName());
@@ -106,7 +106,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task TooManyWrongCodesLockTheAccountForAWhile(Provider provider)
+    public async Task Too_many_wrong_codes_lock_the_account_for_a_while(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?>
         {
@@ -130,7 +130,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     public static IEnumerable<object[]> Bursts => BothProvidersAttribute.Cross([["recovery"], ["sign-in"]]);
 
     [SkippableTheory, MemberData(nameof(Bursts))]
-    public async Task ABurstOfWrongCodesIsJudgedNoMoreThanTheLimitAllows(Provider provider, string route)
+    public async Task A_burst_of_wrong_codes_is_judged_no_more_than_the_limit_allows(Provider provider, string route)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:RecoveryFailuresPerAccount"] = "10" });
         var player = await server.SignUpAsync();
@@ -148,7 +148,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task RecoveryIsRateLimitedPerAddress(Provider provider)
+    public async Task Recovery_is_rate_limited_per_address(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:RecoveriesPerMinutePerAddress"] = "3" });
 
@@ -160,7 +160,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task RecoveryCodesAreKeptOnlyAsSaltedHashes(Provider provider)
+    public async Task Recovery_codes_are_kept_only_as_salted_hashes(Provider provider)
     {
         var server = await fixture.For(provider);
         var one = await server.SignUpAsync();
@@ -178,7 +178,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     public static IEnumerable<object[]> BadBearers => BothProvidersAttribute.Cross([["none"], ["tampered"], ["expired"], ["identity token"]]);
 
     [SkippableTheory, MemberData(nameof(BadBearers))]
-    public async Task CallsNeedAValidBearerToken(Provider provider, string bearer)
+    public async Task Calls_need_a_valid_bearer_token(Provider provider, string bearer)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync();
@@ -196,7 +196,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ATokenFromAnotherDatabaseIsRefusedEvenWithTheSameKey(Provider provider)
+    public async Task A_token_from_another_database_is_refused_even_with_the_same_key(Provider provider)
     {
         var key = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
         var settings = new Dictionary<string, string?> { ["Auth:SigningKey"] = key };
@@ -210,7 +210,7 @@ public sealed class SignInTests(ServerFixture fixture) : IClassFixture<ServerFix
     }
 
     [SkippableTheory, BothProviders]
-    public async Task PushTokenIsStoredForTheCaller(Provider provider)
+    public async Task Push_token_is_stored_for_the_caller(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();

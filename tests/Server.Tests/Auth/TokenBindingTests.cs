@@ -30,10 +30,18 @@ public sealed class TokenBindingTests
         ("POST", "/challenges/1/cancel", () => null),
         ("POST", "/challenges/check", () => new CheckChallengesRequest { BlockScoreValue = 3 }),
         ("POST", "/auth/firebase-notification-token", () => new FirebaseNotificationTokenRequest { FirebaseNotificationToken = "push" }),
+        ("GET", "/games/achievements", () => null),
+        ("POST", "/games/achievements/achievement_10_blocks/progress", () => new AchievementProgressRequest { Percent = 100 }),
+        ("POST", "/games/leaderboards/leaderboard_number_of_blocks/scores", () => new LeaderboardScoreRequest { Score = 0 }),
+        ("GET", "/games/leaderboards/leaderboard_number_of_blocks?first=10&skip=0", () => null),
+        ("GET", "/games/leaderboards/leaderboard_highest_altitude/rank", () => null),
+        ("GET", "/games/saved-games/tamberlo", () => null),
+        ("PUT", "/games/saved-games/tamberlo", () => new SavedGameResponse()),
+        ("GET", "/notifications/stream", () => null),
     ];
 
     [SkippableTheory, BothProviders]
-    public async Task ATokenWhoseAccountIsGoneGets401OnEveryRoute(Provider provider)
+    public async Task A_token_whose_account_is_gone_gets_401_on_every_route(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var gone = await server.SignUpAsync(GameServer.NewName("g"));
@@ -51,7 +59,7 @@ public sealed class TokenBindingTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AfterABackupIsRestoredAnOldTokenNeverOpensTheAccountThatGotItsId(Provider provider)
+    public async Task After_a_backup_is_restored_an_old_token_never_opens_the_account_that_got_its_id(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var before = await server.SignUpAsync(GameServer.NewName("old"));

@@ -8,7 +8,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public static IEnumerable<object[]> Targets => BothProvidersAttribute.Cross([["stranger"], ["pending request"], ["self"], ["unknown id"]]);
 
     [SkippableTheory, MemberData(nameof(Targets))]
-    public async Task OnlyAnAcceptedFriendCanBeChallenged(Provider provider, string target)
+    public async Task Only_an_accepted_friend_can_be_challenged(Provider provider, string target)
     {
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync(GameServer.NewName("me"));
@@ -34,7 +34,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     ]);
 
     [SkippableTheory, MemberData(nameof(Bets))]
-    public async Task ABetIsAtLeastOneAndAtMostBothWallets(Provider provider, int amount, int expected)
+    public async Task A_bet_is_at_least_one_and_at_most_both_wallets(Provider provider, int amount, int expected)
     {
         var server = await fixture.For(provider);
         var (me, friend) = await Arrange.MakePairAsync(server);
@@ -45,7 +45,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AnIdenticalActiveChallengeIsAConflict(Provider provider)
+    public async Task An_identical_active_challenge_is_a_conflict(Provider provider)
     {
         var server = await fixture.For(provider);
         var (me, friend) = await Arrange.MakePairAsync(server);
@@ -62,7 +62,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ANewChallengeIsListedForBothPlayersWithItsDeadline(Provider provider)
+    public async Task A_new_challenge_is_listed_for_both_players_with_its_deadline(Provider provider)
     {
         var server = await fixture.For(provider);
         var (me, friend) = await Arrange.MakePairAsync(server);
@@ -83,7 +83,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     }
 
     [SkippableTheory, BothProviders]
-    public async Task OnlyTheChallengedPlayerAcceptsAndOnlyOnce(Provider provider)
+    public async Task Only_the_challenged_player_accepts_and_only_once(Provider provider)
     {
         var server = await fixture.For(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -106,7 +106,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     public static IEnumerable<object[]> Cancels => BothProvidersAttribute.Cross([[true, false, 200], [false, false, 200], [true, true, 409], [false, true, 409]]);
 
     [SkippableTheory, MemberData(nameof(Cancels))]
-    public async Task EitherSideCancelsOnlyWhilePending(Provider provider, bool byAuthor, bool acceptedFirst, int expected)
+    public async Task Either_side_cancels_only_while_pending(Provider provider, bool byAuthor, bool acceptedFirst, int expected)
     {
         var server = await fixture.For(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -122,7 +122,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AChallengeNotAcceptedInTimeExpiresAndCannotBeAccepted(Provider provider)
+    public async Task A_challenge_not_accepted_in_time_expires_and_cannot_be_accepted(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -138,7 +138,7 @@ public sealed class ChallengeRulesTests(ServerFixture fixture) : IClassFixture<S
     }
 
     [SkippableTheory, BothProviders]
-    public async Task DeadlinesAreSettings(Provider provider)
+    public async Task Deadlines_are_settings(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?>
         {

@@ -8,7 +8,7 @@ namespace Tamberlo.Server.Tests.Challenges;
 public sealed class SettlementTests
 {
     [SkippableTheory, BothProviders]
-    public async Task AWonChallengeMovesTheBetFromTheAuthorToTheWinner(Provider provider)
+    public async Task A_won_challenge_moves_the_bet_from_the_author_to_the_winner(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, winner) = await Arrange.MakePairAsync(server);
@@ -32,7 +32,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AnAltitudeChallengeIsWonByAltitudeOnly(Provider provider)
+    public async Task An_altitude_challenge_is_won_by_altitude_only(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -49,7 +49,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AChallengeNotWonInTimeMovesTheBetToTheAuthor(Provider provider)
+    public async Task A_challenge_not_won_in_time_moves_the_bet_to_the_author(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, loser) = await Arrange.MakePairAsync(server);
@@ -68,7 +68,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ALossLargerThanTheWalletStaysOwed(Provider provider)
+    public async Task A_loss_larger_than_the_wallet_stays_owed(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, loser) = await Arrange.MakePairAsync(server);
@@ -87,7 +87,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AnExpiredChallengeMovesNothing(Provider provider)
+    public async Task An_expired_challenge_moves_nothing(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -103,7 +103,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ACanceledChallengeMovesNothingAndCannotBeWon(Provider provider)
+    public async Task A_canceled_challenge_moves_nothing_and_cannot_be_won(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -121,7 +121,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AResultOnlyWinsTheCallersOwnChallenges(Provider provider)
+    public async Task A_result_only_wins_the_callers_own_challenges(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -141,7 +141,7 @@ public sealed class SettlementTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task SettlementAppliesOnceWhenBothPlayersReadAtOnce(Provider provider)
+    public async Task Settlement_applies_once_when_both_players_read_at_once(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, loser) = await Arrange.MakePairAsync(server);

@@ -10,7 +10,7 @@ public sealed class StakeTests
     public static IEnumerable<object[]> Bursts => BothProvidersAttribute.Cross([[true], [false]]);
 
     [SkippableTheory, MemberData(nameof(Bursts))]
-    public async Task StakesNeverHoldMoreThanTheWallet(Provider provider, bool atOnce)
+    public async Task Stakes_never_hold_more_than_the_wallet(Provider provider, bool atOnce)
     {
         await using var server = await GameServer.StartAsync(provider);
         var author = await server.SignUpAsync(GameServer.NewName("a"));
@@ -52,7 +52,7 @@ public sealed class StakeTests
     ]);
 
     [SkippableTheory, MemberData(nameof(Outcomes))]
-    public async Task StakesAreHeldThenGivenBackOrPaidOut(Provider provider, string outcome, int authorAfter, int challengedAfter)
+    public async Task Stakes_are_held_then_given_back_or_paid_out(Provider provider, string outcome, int authorAfter, int challengedAfter)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -85,7 +85,7 @@ public sealed class StakeTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AcceptingNeedsTheStakeInTheWallet(Provider provider)
+    public async Task Accepting_needs_the_stake_in_the_wallet(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, challenged) = await Arrange.MakePairAsync(server);
@@ -100,7 +100,7 @@ public sealed class StakeTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task NoLateUploadUndoesASettledLoss(Provider provider)
+    public async Task No_late_upload_undoes_a_settled_loss(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, loser) = await Arrange.MakePairAsync(server);
@@ -125,7 +125,7 @@ public sealed class StakeTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task NoLateUploadUndoesAWin(Provider provider)
+    public async Task No_late_upload_undoes_a_win(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var (author, winner) = await Arrange.MakePairAsync(server);
@@ -148,7 +148,7 @@ public sealed class StakeTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ConcurrentUploadsOfOneAccountAllSucceedAndTheNewestWalletStays(Provider provider)
+    public async Task Concurrent_uploads_of_one_account_all_succeed_and_the_newest_wallet_stays(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync();

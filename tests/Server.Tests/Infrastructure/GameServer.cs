@@ -12,19 +12,20 @@ namespace Tamberlo.Server.Tests.Infrastructure;
 /// <summary>A real server on a loopback port, on its own data folder and database, with a test clock.</summary>
 public sealed class GameServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private readonly Dictionary<string, string?> _settings;
     private readonly string _dataDir;
     private readonly string? _postgres;
+    private WebApplication _app;
 
-    private GameServer(WebApplication app, string dataDir, string? postgres, TestClock clock, LogCapture logs)
+    private GameServer(WebApplication app, Dictionary<string, string?> settings, string dataDir, string? postgres, TestClock clock, LogCapture logs)
     {
         _app = app;
+        _settings = settings;
         _dataDir = dataDir;
         _postgres = postgres;
         Clock = clock;
         Logs = logs;
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Http = new HttpClient { BaseAddress = new Uri(address) };
+        Http = ClientOf(app);
     }
 
     public TestClock Clock { get; }
@@ -37,7 +38,7 @@ public sealed class GameServer : IAsyncDisposable
     public LogCapture Logs { get; }
 
     /// <summary>A client without a bearer token.</summary>
-    public HttpClient Http { get; }
+    public HttpClient Http { get; private set; }
 
     public IServiceProvider Services => _app.Services;
 
@@ -64,17 +65,39 @@ public sealed class GameServer : IAsyncDisposable
 
         var clock = new TestClock();
         var logs = new LogCapture();
+        var app = await BuildAndStartAsync(all, clock, logs);
+        return new GameServer(app, all, dataDir, postgres, clock, logs);
+    }
+
+    /// <summary>
+    /// Stops the server and starts it again on the same data folder and database, clock and settings (on a new
+    /// port); players made before go on talking to it.
+    /// </summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _app = await BuildAndStartAsync(_settings, Clock, Logs);
+        Http = ClientOf(_app);
+    }
+
+    private static async Task<WebApplication> BuildAndStartAsync(Dictionary<string, string?> settings, TestClock clock, LogCapture logs)
+    {
         var app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], builder =>
         {
-            builder.Configuration.AddInMemoryCollection(all);
+            builder.Configuration.AddInMemoryCollection(settings);
             builder.Services.AddSingleton<TimeProvider>(clock);
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Debug);
             builder.Logging.AddProvider(logs);
         });
         await app.StartAsync();
-        return new GameServer(app, dataDir, postgres, clock, logs);
+        return app;
     }
+
+    private static HttpClient ClientOf(WebApplication app) =>
+        new() { BaseAddress = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()) };
 
     /// <summary>A new anonymous player, signed in, with a user name when one is given.</summary>
     public async Task<Player> SignUpAsync(string? userName = null)

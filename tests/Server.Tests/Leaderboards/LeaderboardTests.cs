@@ -6,7 +6,7 @@ namespace Tamberlo.Server.Tests.Leaderboards;
 public sealed class LeaderboardTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     [SkippableTheory, BothProviders]
-    public async Task FriendsAreRankedWithTiesBrokenTheSameWayEveryTime(Provider provider)
+    public async Task Friends_are_ranked_with_ties_broken_the_same_way_every_time(Provider provider)
     {
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync(GameServer.NewName("me"));
@@ -42,7 +42,7 @@ public sealed class LeaderboardTests(ServerFixture fixture) : IClassFixture<Serv
     }
 
     [SkippableTheory, BothProviders]
-    public async Task APlayerWithoutFriendsIsAloneInFirstPlace(Provider provider)
+    public async Task A_player_without_friends_is_alone_in_first_place(Provider provider)
     {
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync();
@@ -70,7 +70,7 @@ public sealed class LeaderboardTests(ServerFixture fixture) : IClassFixture<Serv
     ]);
 
     [SkippableTheory, MemberData(nameof(BadPages))]
-    public async Task PagingIsBounded(Provider provider, string path, int expected)
+    public async Task Paging_is_bounded(Provider provider, string path, int expected)
     {
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync();

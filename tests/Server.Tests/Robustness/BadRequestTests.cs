@@ -73,7 +73,7 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
     ]);
 
     [SkippableTheory, MemberData(nameof(Requests))]
-    public async Task BadRequestsGetAClearAnswerAndChangeNothing(Provider provider, string method, string path, string body, int expected)
+    public async Task Bad_requests_get_a_clear_answer_and_change_nothing(Provider provider, string method, string path, string body, int expected)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync(GameServer.NewName());
@@ -88,7 +88,7 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AnEmptyBodyIsTheMessageWithEveryFieldAtItsDefault(Provider provider)
+    public async Task An_empty_body_is_the_message_with_every_field_at_its_default(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -102,7 +102,7 @@ public sealed class BadRequestTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [SkippableTheory, BothProviders]
-    public async Task UnknownFieldsInABodyAreIgnored(Provider provider)
+    public async Task Unknown_fields_in_a_body_are_ignored(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();

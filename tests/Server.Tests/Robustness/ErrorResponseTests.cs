@@ -22,7 +22,7 @@ public sealed class ErrorResponseTests
     ];
 
     [Theory, MemberData(nameof(Failures))]
-    public async Task AFailureIsAnswered503OnlyWhenTheDatabaseCannotServeNow(string failure, int expected)
+    public async Task A_failure_is_answered_503_only_when_the_database_cannot_serve_now(string failure, int expected)
     {
         Exception error = failure switch
         {

@@ -15,7 +15,7 @@ public sealed class LimitTests
     ]);
 
     [SkippableTheory, MemberData(nameof(Proxies))]
-    public async Task ForwardedAddressesCountOnlyFromAKnownProxy(Provider provider, string setup, bool hostSwitch, string? proxy, int granted)
+    public async Task Forwarded_addresses_count_only_from_a_known_proxy(Provider provider, string setup, bool hostSwitch, string? proxy, int granted)
     {
         var settings = new Dictionary<string, string?> { ["Auth:SignInsPerMinutePerAddress"] = "3" };
         if (hostSwitch)
@@ -38,7 +38,7 @@ public sealed class LimitTests
     }
 
     [SkippableTheory, BothProviders]
-    public async Task EachPlayerHasTheirOwnLimitAnswered429WithRetryAfter(Provider provider)
+    public async Task Each_player_has_their_own_limit_answered_429_with_retry_after(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:RequestsPerMinutePerPlayer"] = "5" });
         var busy = await server.SignUpAsync();

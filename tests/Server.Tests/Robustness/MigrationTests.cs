@@ -11,7 +11,7 @@ namespace Tamberlo.Server.Tests.Robustness;
 public sealed class MigrationTests
 {
     [SkippableTheory, BothProviders]
-    public async Task AnOlderDatabaseKeepsItsPendingSettlementsAndHoldsTheRunningStakes(Provider provider)
+    public async Task An_older_database_keeps_its_pending_settlements_and_holds_the_running_stakes(Provider provider)
     {
         var folder = Directory.CreateTempSubdirectory("tamberlo-migration-test-").FullName;
         var postgres = provider == Provider.Postgres ? await CreatePostgresAsync() : null;

@@ -13,7 +13,7 @@ public sealed class SharedSequenceTests
     public static IEnumerable<object[]> Setups => [[Provider.Sqlite, 1], [Provider.Postgres, 1], [Provider.Postgres, 2]];
 
     [SkippableTheory, MemberData(nameof(Setups))]
-    public async Task PlayersFriendsChallengesAndSavesHoldTheirRulesAcrossInstances(Provider provider, int instances)
+    public async Task Players_friends_challenges_and_saves_hold_their_rules_across_instances(Provider provider, int instances)
     {
         var key = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
         var servers = new List<GameServer> { await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Auth:SigningKey"] = key }) };

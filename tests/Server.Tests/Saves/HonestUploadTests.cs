@@ -15,7 +15,7 @@ public sealed class HonestUploadTests
     public static IEnumerable<object[]> Players => Enumerable.Range(0, AutoplayGame.Players.Count).Select(p => new object[] { p });
 
     [Theory, MemberData(nameof(Players))]
-    public void EveryUploadOfRealGamesPassesTheBound(int player)
+    public void Every_upload_of_real_games_passes_the_bound(int player)
     {
         var problems = new List<string>();
         var uploads = 0;
@@ -29,7 +29,7 @@ public sealed class HonestUploadTests
     }
 
     [Theory, MemberData(nameof(Players))]
-    public void TokensNoGamePaidAreRefusedAfterRealGames(int player)
+    public void Tokens_no_game_paid_are_refused_after_real_games(int player)
     {
         var (device, account) = Replay(player, seed: 7, []);
         var now = account.WalletTakenAt!.Value + TimeSpan.FromMinutes(2);

@@ -7,7 +7,7 @@ namespace Tamberlo.Server.Tests.Saves;
 public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     [SkippableTheory, BothProviders]
-    public async Task ThereIsNoSaveBeforeTheFirstUpload(Provider provider)
+    public async Task There_is_no_save_before_the_first_upload(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -16,7 +16,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     }
 
     [SkippableTheory, BothProviders]
-    public async Task UploadsKeepTheBestStatisticsAndTheWalletOfTheNewestRecord(Provider provider)
+    public async Task Uploads_keep_the_best_statistics_and_the_wallet_of_the_newest_record(Provider provider)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -57,7 +57,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     ]);
 
     [SkippableTheory, MemberData(nameof(BadUploads))]
-    public async Task NegativeOrAbsurdUploadsAreRefusedAndChangeNothing(Provider provider, ServerSaveResponse upload)
+    public async Task Negative_or_absurd_uploads_are_refused_and_change_nothing(Provider provider, ServerSaveResponse upload)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -68,7 +68,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     }
 
     [SkippableTheory, BothProviders]
-    public async Task APlayersUploadNeverTouchesAnotherPlayersSave(Provider provider)
+    public async Task A_players_upload_never_touches_another_players_save(Provider provider)
     {
         var server = await fixture.For(provider);
         var one = await server.SignUpAsync();
@@ -82,7 +82,7 @@ public sealed class SaveTests(ServerFixture fixture) : IClassFixture<ServerFixtu
     public static IEnumerable<object[]> WalletAskers => BothProvidersAttribute.Cross([["friend", 200], ["stranger", 404], ["pending request", 404], ["self", 404], ["unknown id", 404]]);
 
     [SkippableTheory, MemberData(nameof(WalletAskers))]
-    public async Task OnlyAcceptedFriendsSeeAWallet(Provider provider, string asker, int expected)
+    public async Task Only_accepted_friends_see_a_wallet(Provider provider, string asker, int expected)
     {
         var server = await fixture.For(provider);
         var owner = await server.SignUpAsync(GameServer.NewName("o"));

@@ -18,7 +18,7 @@ public sealed class UploadBoundTests(ServerFixture fixture) : IClassFixture<Serv
     ]);
 
     [SkippableTheory, MemberData(nameof(AbsurdUploads))]
-    public async Task AbsurdUploadsAreRefusedWithAReasonAndChangeNothing(Provider provider, string upload)
+    public async Task Absurd_uploads_are_refused_with_a_reason_and_change_nothing(Provider provider, string upload)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -43,7 +43,7 @@ public sealed class UploadBoundTests(ServerFixture fixture) : IClassFixture<Serv
     }
 
     [SkippableTheory, BothProviders]
-    public async Task AWalletGrowsAsFarAsTheBlocksAndTheDaysAllow(Provider provider)
+    public async Task A_wallet_grows_as_far_as_the_blocks_and_the_days_allow(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         var player = await server.SignUpAsync();
@@ -62,7 +62,7 @@ public sealed class UploadBoundTests(ServerFixture fixture) : IClassFixture<Serv
     }
 
     [SkippableTheory, BothProviders]
-    public async Task RealGamesUploadedOverHttpAreNeverRefused(Provider provider)
+    public async Task Real_games_uploaded_over_http_are_never_refused(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider);
         Player? player = null;

@@ -6,7 +6,7 @@ namespace Tamberlo.Server.Tests.Users;
 public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     [SkippableTheory, BothProviders]
-    public async Task ARequestAcceptedByItsRecipientMakesFriendsOnBothSides(Provider provider)
+    public async Task A_request_accepted_by_its_recipient_makes_friends_on_both_sides(Provider provider)
     {
         var server = await fixture.For(provider);
         var alex = await server.SignUpAsync(GameServer.NewName("alex"));
@@ -36,7 +36,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     ]);
 
     [SkippableTheory, MemberData(nameof(Requests))]
-    public async Task FriendRequestsTellTheCasesApart(Provider provider, string situation, int expected)
+    public async Task Friend_requests_tell_the_cases_apart(Provider provider, string situation, int expected)
     {
         var server = await fixture.For(provider);
         var me = await server.SignUpAsync(GameServer.NewName("me"));
@@ -56,7 +56,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [SkippableTheory, BothProviders]
-    public async Task OnlyTheRecipientAcceptsARequest(Provider provider)
+    public async Task Only_the_recipient_accepts_a_request(Provider provider)
     {
         var server = await fixture.For(provider);
         var sender = await server.SignUpAsync(GameServer.NewName("s"));
@@ -73,7 +73,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [SkippableTheory, BothProviders]
-    public async Task NobodyDeletesAFriendshipTheyAreNotPartOf(Provider provider)
+    public async Task Nobody_deletes_a_friendship_they_are_not_part_of(Provider provider)
     {
         var server = await fixture.For(provider);
         var (one, other) = await Arrange.MakePairAsync(server);
@@ -92,7 +92,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     ]);
 
     [SkippableTheory, MemberData(nameof(Deletions))]
-    public async Task EitherSideEndsARequestOrAFriendship(Provider provider, bool accepted, bool bySender)
+    public async Task Either_side_ends_a_request_or_a_friendship(Provider provider, bool accepted, bool bySender)
     {
         var server = await fixture.For(provider);
         var sender = await server.SignUpAsync(GameServer.NewName("s"));
@@ -113,7 +113,7 @@ public sealed class FriendshipTests(ServerFixture fixture) : IClassFixture<Serve
     }
 
     [SkippableTheory, BothProviders]
-    public async Task CrossedRequestsSentAtOnceMakeOneFriendship(Provider provider)
+    public async Task Crossed_requests_sent_at_once_make_one_friendship(Provider provider)
     {
         var server = await fixture.For(provider);
         var one = await server.SignUpAsync(GameServer.NewName("a"));

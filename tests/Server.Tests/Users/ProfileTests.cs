@@ -18,7 +18,7 @@ public sealed class ProfileTests(ServerFixture fixture) : IClassFixture<ServerFi
     ]);
 
     [SkippableTheory, MemberData(nameof(Names))]
-    public async Task UserNamesFollowTheRules(Provider provider, string name, int expected)
+    public async Task User_names_follow_the_rules(Provider provider, string name, int expected)
     {
         var server = await fixture.For(provider);
         var player = await server.SignUpAsync();
@@ -29,7 +29,7 @@ public sealed class ProfileTests(ServerFixture fixture) : IClassFixture<ServerFi
     }
 
     [SkippableTheory, BothProviders]
-    public async Task ANameTakenIgnoringCaseIsAConflictButKeepingYourOwnIsFine(Provider provider)
+    public async Task A_name_taken_ignoring_case_is_a_conflict_but_keeping_your_own_is_fine(Provider provider)
     {
         var server = await fixture.For(provider);
         var name = GameServer.NewName("Sam");
@@ -44,7 +44,7 @@ public sealed class ProfileTests(ServerFixture fixture) : IClassFixture<ServerFi
     }
 
     [SkippableTheory, BothProviders]
-    public async Task TwoPlayersClaimingOneNameAtOnceGetOneSuccessAndOneConflict(Provider provider)
+    public async Task Two_players_claiming_one_name_at_once_get_one_success_and_one_conflict(Provider provider)
     {
         var server = await fixture.For(provider);
         var name = GameServer.NewName("race");

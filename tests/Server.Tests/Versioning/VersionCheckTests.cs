@@ -17,7 +17,7 @@ public sealed class VersionCheckTests(ServerFixture fixture) : IClassFixture<Ser
     ]);
 
     [SkippableTheory, MemberData(nameof(Versions))]
-    public async Task AVersionIsCompatibleFromTheMinimumOn(Provider provider, string version, bool compatible)
+    public async Task A_version_is_compatible_from_the_minimum_on(Provider provider, string version, bool compatible)
     {
         var server = await fixture.For(provider);
 
@@ -30,7 +30,7 @@ public sealed class VersionCheckTests(ServerFixture fixture) : IClassFixture<Ser
     public static IEnumerable<object[]> Unparsable => BothProvidersAttribute.Cross([["abc"], ["1"], ["1.0.0.0"], ["1..0"], ["01.0.0"], ["1.0.0-"], ["99999999999.0.0"]]);
 
     [SkippableTheory, MemberData(nameof(Unparsable))]
-    public async Task AnUnparsableVersionIsABadRequest(Provider provider, string version)
+    public async Task An_unparsable_version_is_a_bad_request(Provider provider, string version)
     {
         var server = await fixture.For(provider);
 
@@ -40,7 +40,7 @@ public sealed class VersionCheckTests(ServerFixture fixture) : IClassFixture<Ser
     }
 
     [SkippableTheory, BothProviders]
-    public async Task TheMinimumIsASetting(Provider provider)
+    public async Task The_minimum_is_a_setting(Provider provider)
     {
         await using var server = await GameServer.StartAsync(provider, new Dictionary<string, string?> { ["Clients:MinimumVersion"] = "2.1.0" });
 
@@ -52,7 +52,7 @@ public sealed class VersionCheckTests(ServerFixture fixture) : IClassFixture<Ser
     }
 
     [SkippableTheory, BothProviders]
-    public async Task PingAnswersWithoutSignIn(Provider provider)
+    public async Task Ping_answers_without_sign_in(Provider provider)
     {
         var server = await fixture.For(provider);
 

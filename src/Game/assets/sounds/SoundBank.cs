@@ -1,12 +1,11 @@
-using System.Diagnostics;
 using Tamberlo.Engine.Audio;
 
 namespace Tamberlo.Assets.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised in code at start-up. The short effects are built at once, side by
-/// side; the four long loops (campfire, day and night beds, the music) are built on worker threads and are
-/// ready a moment later (a source playing one stays silent until then).
+/// Every sound of the game, synthesised in code on worker threads from the bank's first use: the short effects
+/// first, then the four long loops (campfire, day and night beds, the music). A source that plays a clip before
+/// it is built waits for it.
 /// </summary>
 public sealed class SoundBank
 {
@@ -17,12 +16,8 @@ public sealed class SoundBank
 
     private SoundBank()
     {
-        var clock = Stopwatch.StartNew();
-        Campfire = AudioClip.Deferred(nameof(Campfire), SampleRate, CampfireSound.Build);
-        DayAmbience = AudioClip.Deferred(nameof(DayAmbience), SampleRate, Tamberlo.Assets.Sounds.DayAmbience.Build);
-        NightAmbience = AudioClip.Deferred(nameof(NightAmbience), SampleRate, Tamberlo.Assets.Sounds.NightAmbience.Build);
-        Melody = AudioClip.Deferred(nameof(Melody), SampleRate, CampfireTune.Build);
-
+        // Nothing is built on the caller's thread: each clip is made on a worker, the short effects first, and a
+        // source that plays one before it is ready waits for it.
         var effects = new (string name, Func<float[]> build)[]
         {
             (nameof(BlockImpact), BlockSounds.Impact),
@@ -41,8 +36,7 @@ public sealed class SoundBank
             (nameof(PowerUnlock), PowerSounds.Unlock),
             (nameof(ButtonClick), InterfaceSounds.ButtonClick),
         };
-        var built = new AudioClip[effects.Length];
-        Parallel.For(0, effects.Length, i => built[i] = new AudioClip(effects[i].name, effects[i].build(), SampleRate));
+        var built = effects.Select(e => AudioClip.Deferred(e.name, SampleRate, e.build)).ToArray();
         int n = 0;
         BlockImpact = built[n++];
         BlockEnter = built[n++];
@@ -59,7 +53,11 @@ public sealed class SoundBank
         Freeze = built[n++];
         PowerUnlock = built[n++];
         ButtonClick = built[n++];
-        EffectsBuildTime = clock.Elapsed;
+
+        Campfire = AudioClip.Deferred(nameof(Campfire), SampleRate, CampfireSound.Build);
+        DayAmbience = AudioClip.Deferred(nameof(DayAmbience), SampleRate, Tamberlo.Assets.Sounds.DayAmbience.Build);
+        NightAmbience = AudioClip.Deferred(nameof(NightAmbience), SampleRate, Tamberlo.Assets.Sounds.NightAmbience.Build);
+        Melody = AudioClip.Deferred(nameof(Melody), SampleRate, CampfireTune.Build);
 
         Loops = new[] { Campfire, DayAmbience, NightAmbience, Melody };
         All = built.Concat(Loops).ToArray();
@@ -134,13 +132,10 @@ public sealed class SoundBank
     /// <summary>Every clip of the bank.</summary>
     public IReadOnlyList<AudioClip> All { get; }
 
-    /// <summary>How long the short effects took to build (the loops go on in the background).</summary>
-    public TimeSpan EffectsBuildTime { get; }
-
-    /// <summary>Blocks until the long loops are built too.</summary>
+    /// <summary>Blocks until every clip is built.</summary>
     public void WaitUntilReady()
     {
-        foreach (var clip in Loops) clip.WaitUntilReady();
+        foreach (var clip in All) clip.WaitUntilReady();
     }
 
     /// <summary>

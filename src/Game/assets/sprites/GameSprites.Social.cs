@@ -81,4 +81,13 @@ public static partial class GameSprites
             Shapes.Grow(Shapes.Polygon(P(42, 20), P(84, 10), P(84, 26), P(42, 36)), 3));
         Toy(c, note, 4);
     }
+
+    private static void DrawCopy(PixelCanvas c)
+    {
+        // Two sheets, the back one drawn as an outline peeking out above and to the left of the front one.
+        var front = Shapes.Box(34, 34, 50, 56, 10);
+        var back = Shapes.Subtract(Shapes.Outline(Shapes.Box(16, 12, 50, 56, 10), 7), Shapes.Grow(front, 6));
+        c.Fill(back, Paints.Linear(P(0, 12), P(0, 68), UiColors.White, Shade));
+        Toy(c, front, 4);
+    }
 }

@@ -37,6 +37,7 @@ public static partial class GameSprites
     public const string Music = "music";
     public const string User = "user";
     public const string Plus = "plus";
+    public const string Copy = "copy";
 
     /// <summary>Pixel size of every icon (drawn on a 100-unit design grid).</summary>
     public const int Size = 128;
@@ -48,7 +49,7 @@ public static partial class GameSprites
         (Gear, DrawGear), (Friends, DrawFriends), (Trophy, DrawTrophy), (Close, DrawClose), (Check, DrawCheck),
         (Arrow, DrawArrow), (Star, DrawStar), (Restart, DrawRestart), (Speed, DrawSpeed), (Share, DrawShare),
         (Selector, DrawSelector), (Remover, DrawRemover), (Sound, DrawSound), (Music, DrawMusic), (User, DrawUser),
-        (Plus, DrawPlus),
+        (Plus, DrawPlus), (Copy, DrawCopy),
     };
 
     /// <summary>Every icon name.</summary>

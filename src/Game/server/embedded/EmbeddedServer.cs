@@ -4,21 +4,27 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tamberlo.Server;
+using Tamberlo.Server.Ping;
 
 namespace KXServer.Embedded;
 
 /// <summary>
 /// The game server hosted in the game's own process on 127.0.0.1:3000, with SQLite in its folder, unless a
-/// Tamberlo server already answers there. It starts off the main thread, so the window never waits for it,
-/// and stops when disposed (at quit).
+/// Tamberlo server already answers there. When another program holds port 3000, the game hosts its server on a
+/// free port instead and remembers it in the server folder ("port"), so every instance that shares the folder
+/// finds it there next time. It starts off the main thread, so the window never waits for it, and stops when
+/// disposed (at quit).
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
-    /// <summary>The port every instance of the game looks at.</summary>
+    /// <summary>The port every instance of the game looks at first.</summary>
     public const int Port = 3000;
 
     /// <summary>The address of the embedded server.</summary>
     public static readonly string Address = $"http://127.0.0.1:{Port}";
+
+    /// <summary>The file in the server folder that remembers the port chosen when port 3000 was taken.</summary>
+    public const string PortFileName = "port";
 
     private static readonly TimeSpan PingTimeout = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
@@ -36,7 +42,7 @@ public sealed class EmbeddedServer : IDisposable
 
     /// <summary>
     /// Where the server is looked for, and where it listens once <see cref="Started"/> has completed (the port the
-    /// system chose when the address asked for port 0).
+    /// system chose when the address asked for port 0, or the remembered one when the first was taken).
     /// </summary>
     public string ServerAddress { get; private set; }
 
@@ -48,14 +54,34 @@ public sealed class EmbeddedServer : IDisposable
 
     private async Task<HostingOutcome> StartAsync()
     {
-        var found = await PingAsync();
+        var found = await PingAsync(ServerAddress);
         if (found == PingResult.Tamberlo) return HostingOutcome.UsedExisting;
-        if (found == PingResult.Other) return HostingOutcome.PortTaken;
+        if (found == PingResult.Nobody)
+        {
+            var outcome = await HostAsync(ServerAddress);
+            if (outcome != HostingOutcome.PortTaken) return outcome;
+        }
+        // Someone else holds the port: our server lives on a port of its own, the one remembered if it is still ours or free.
+        var remembered = RememberedAddress();
+        if (remembered != null)
+        {
+            var there = await PingAsync(remembered);
+            if (there == PingResult.Tamberlo) { ServerAddress = remembered; return HostingOutcome.UsedExisting; }
+            if (there == PingResult.Nobody && await HostAsync(remembered) == HostingOutcome.Hosted) { Remember(); return HostingOutcome.HostedElsewhere; }
+        }
+        var elsewhere = await HostAsync(WithPort(ServerAddress, 0));
+        if (elsewhere != HostingOutcome.Hosted) return elsewhere == HostingOutcome.PortTaken ? HostingOutcome.Failed : elsewhere;
+        Remember();
+        return HostingOutcome.HostedElsewhere;
+    }
+
+    private async Task<HostingOutcome> HostAsync(string address)
+    {
         try
         {
             Directory.CreateDirectory(folder);
             var built = ServerApp.Build(
-                ["--urls", ServerAddress, "--DataDir", folder, "--contentRoot", folder, "--environment", "Production"],
+                ["--urls", address, "--DataDir", folder, "--contentRoot", folder, "--environment", "Production"],
                 builder =>
                 {
                     builder.Logging.ClearProviders();
@@ -63,16 +89,27 @@ public sealed class EmbeddedServer : IDisposable
                     builder.Logging.SetMinimumLevel(LogLevel.Warning);
                     // Losing the race for the port to another instance is expected, and handled below.
                     builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
+                    // The keys of a server on the player's own machine stay in its folder: nothing a player could act on.
+                    builder.Logging.AddFilter("Microsoft.AspNetCore.DataProtection", LogLevel.Error);
                 });
-            await built.StartAsync(stopping.Token);
+            try
+            {
+                await built.StartAsync(stopping.Token);
+            }
+            catch
+            {
+                await built.DisposeAsync();
+                throw;
+            }
             app = built;
-            ServerAddress = built.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? ServerAddress;
+            ServerAddress = built.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? address;
             return HostingOutcome.Hosted;
         }
         catch (IOException)
         {
             // Another instance took the port between the look and the start.
-            return await PingAsync() == PingResult.Tamberlo ? HostingOutcome.UsedExisting : HostingOutcome.PortTaken;
+            if (await PingAsync(address) == PingResult.Tamberlo) { ServerAddress = address; return HostingOutcome.UsedExisting; }
+            return HostingOutcome.PortTaken;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -85,16 +122,38 @@ public sealed class EmbeddedServer : IDisposable
         }
     }
 
+    private string? RememberedAddress()
+    {
+        try
+        {
+            var text = File.ReadAllText(Path.Combine(folder, PortFileName)).Trim();
+            return int.TryParse(text, out int port) && port is > 0 and <= 65535 ? WithPort(ServerAddress, port) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private void Remember()
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, PortFileName), new Uri(ServerAddress).Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string WithPort(string address, int port) => new UriBuilder(address) { Port = port }.Uri.GetLeftPart(UriPartial.Authority);
+
     private enum PingResult { Nobody, Tamberlo, Other }
 
-    private async Task<PingResult> PingAsync()
+    // Ours answers "/ping" with its header: "pong" alone could come from any program.
+    private async Task<PingResult> PingAsync(string address)
     {
         using var client = new HttpClient { Timeout = PingTimeout };
         try
         {
-            using var answer = await client.GetAsync(ServerAddress + "/ping", stopping.Token);
-            var text = await answer.Content.ReadAsStringAsync(stopping.Token);
-            return answer.IsSuccessStatusCode && text == "pong" ? PingResult.Tamberlo : PingResult.Other;
+            using var answer = await client.GetAsync(address + "/ping", stopping.Token);
+            return answer.IsSuccessStatusCode && answer.Headers.Contains(PingApi.ServerHeader) ? PingResult.Tamberlo : PingResult.Other;
         }
         catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConnectionError)
         {

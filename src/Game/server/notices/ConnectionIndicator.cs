@@ -9,7 +9,8 @@ namespace KXServer.Notices;
 
 /// <summary>
 /// The small "Offline" badge in the bottom-left corner (the top corners belong to the pause button and the
-/// wallet), over every screen and kept across scene loads: shown while the game plays without its server.
+/// wallet), over the game and under its screens, kept across scene loads: shown while the game plays without its
+/// server.
 /// Before the first connection check has finished it stays hidden, so it does not flash at every start.
 /// </summary>
 public sealed class ConnectionIndicator : Component
@@ -17,8 +18,8 @@ public sealed class ConnectionIndicator : Component
     /// <summary>The badge's text (a localisation key).</summary>
     public const string OfflineText = "Offline";
 
-    /// <summary>Over every other canvas, the fade included.</summary>
-    public const int SortOrder = 200;
+    /// <summary>Over the HUD and under every screen, so it never covers a screen's buttons (the screens' veils dim it).</summary>
+    public const int SortOrder = 30;
 
     private static readonly Vector4 BadgeColor = UiColors.FromBytes(30, 30, 40, 190);
     private static readonly Vector4 DotColor = UiColors.FromBytes(235, 90, 80, 255);

@@ -33,6 +33,12 @@ public sealed class I18n
     /// <summary>The language in use: "en-US" until another is set.</summary>
     public string CurrentLocale { get; private set; }
 
+    /// <summary>The culture of the language in use: numbers and upper case follow its rules.</summary>
+    public CultureInfo Culture => culture;
+
+    /// <summary>Raised after another language became current, so fixed texts on screen can follow.</summary>
+    public event Action? LocaleChanged;
+
     /// <summary>Where misses and unknown languages are reported (standard error unless replaced).</summary>
     public Action<string> Log { get; set; } = message => Console.Error.WriteLine($"[i18n] {message}");
 
@@ -60,9 +66,11 @@ public sealed class I18n
             Log("Missing: locale [" + language + "] not found in supported list");
             return;
         }
+        bool changed = CurrentLocale != language;
         CurrentLocale = language;
         table = LoadTable(language);
         culture = CultureInfo.GetCultureInfo(language);
+        if (changed) LocaleChanged?.Invoke();
     }
 
     /// <summary>Sets the language that the device's system language calls for (once per run, at the first game).</summary>

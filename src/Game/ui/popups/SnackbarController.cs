@@ -71,17 +71,33 @@ public sealed class SnackbarController : Component
     {
         if (isHidden || rectTransform == null) return;
         isHidden = true;
-        // Only this slide is replaced; the timed slide-out still runs and finds the strip already down.
-        SlideTo(HiddenY, Ease.InQuad).OnComplete(DisableCanvas);
+        // The tap takes the report away at once; the next one waiting comes up after it.
+        Tween.Kill(rectTransform);
+        SlideTo(HiddenY, Ease.InQuad).OnComplete(() =>
+        {
+            DisableCanvas();
+            ShowNext();
+        });
     }
+
+    private readonly Queue<(string text, SnackbarTypes type)> waiting = new();
+
+    /// <summary>Reports waiting for the one on screen to go (they take turns rather than replace each other).</summary>
+    public int Waiting => waiting.Count;
 
     private void Show(string text, SnackbarTypes type)
     {
         if (rectTransform == null) return;
+        if (!isHidden)
+        {
+            // The same report twice in a row is said once.
+            if (textHolder?.Content != text && !waiting.Any(w => w.text == text)) waiting.Enqueue((text, type));
+            return;
+        }
         if (snackbarImage != null) snackbarImage.Color = type == SnackbarTypes.error ? errorColor : successColor;
         if (textHolder != null) textHolder.Content = text;
 
-        // A new report restarts the timing, so it gets its full two seconds whatever came before.
+        // Each report gets its full two seconds.
         Tween.Kill(rectTransform);
         isHidden = false;
         if (canvas != null) canvas.Enabled = true;
@@ -98,8 +114,16 @@ public sealed class SnackbarController : Component
             {
                 isHidden = true;
                 DisableCanvas();
+                ShowNext();
             })
             .SetTarget(rect);
+    }
+
+    private void ShowNext()
+    {
+        if (waiting.Count == 0 || IsDestroyed) return;
+        var (text, type) = waiting.Dequeue();
+        Show(text, type);
     }
 
     private Tweener<Vector2> SlideTo(float y, Ease ease)

@@ -6,9 +6,9 @@ using Tamberlo.Engine.UI;
 namespace Tamberlo.Ui.Screenshot;
 
 /// <summary>
-/// Takes the picture of the tower: for one frame the in-game buttons (and the screen the request came from) are
-/// hidden and the game's logo shown, the frame is written to "screenshot.png" in the data folder, and the preview
-/// opens on it.
+/// Takes the picture of the tower: for one frame the in-game buttons, the notices (badges, tips, snackbars) and the
+/// screen the request came from are hidden and the game's logo shown, the frame is written to "screenshot.png" in the
+/// data folder, and the preview opens on it.
 /// </summary>
 public sealed class ScreenShotController : Component
 {
@@ -35,6 +35,9 @@ public sealed class ScreenShotController : Component
 
     /// <summary>Where the preview reads it.</summary>
     public string readingImagePath { get; private set; } = "";
+
+    /// <summary>The canvases of the notices (the offline badge, tips, snackbars), which no picture shows; read at each capture.</summary>
+    public Func<IEnumerable<Canvas>>? noticeCanvases { get; init; }
 
     /// <summary>What takes the picture (the window's screen capture unless a test gives another).</summary>
     public IScreenCapture? capture { get; init; }
@@ -81,6 +84,8 @@ public sealed class ScreenShotController : Component
 
         if (showLogo) tamberloLogo?.SetActive(true);
         SetCanvas(actionBarCanvas, false);
+        var notices = (noticeCanvases?.Invoke() ?? []).Where(c => c is { IsDestroyed: false, Enabled: true }).ToList();
+        foreach (var c in notices) c.Enabled = false;
         canvasToDeactivate = screenCanvas is { IsDestroyed: false } ? screenCanvas : null;
         if (canvasToDeactivate != null)
         {
@@ -92,6 +97,7 @@ public sealed class ScreenShotController : Component
         yield return WaitForEndOfFrame.Instance;
 
         SetCanvas(actionBarCanvas, true);
+        foreach (var c in notices) SetCanvas(c, true);
         if (canvasToDeactivate != null)
         {
             SetCanvas(canvasToDeactivate, true);
@@ -110,8 +116,8 @@ public sealed class ScreenShotController : Component
         {
             if (File.Exists(writingImagePath)) File.Delete(writingImagePath);
         }
-        catch (IOException e) { Console.Error.WriteLine($"[screenshot] could not remove the old picture: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"[screenshot] could not remove the old picture: {e.Message}"); }
+        catch (IOException e) { Core.DevLog.Line($"[screenshot] could not remove the old picture: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Core.DevLog.Line($"[screenshot] could not remove the old picture: {e.Message}"); }
     }
 
     private static void SetCanvas(Canvas? canvas, bool enabled)

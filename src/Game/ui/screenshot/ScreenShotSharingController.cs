@@ -8,6 +8,7 @@ using Tamberlo.Engine.Platform;
 using Tamberlo.Engine.Routines;
 using Tamberlo.Engine.UI;
 using Tamberlo.Ui.Popups;
+using Translations;
 
 namespace Tamberlo.Ui.Screenshot;
 
@@ -63,6 +64,12 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
     /// <summary>Opens a file with the desktop's viewer; false when the desktop has none.</summary>
     public Func<string, bool> openWithDesktop { get; init; } = DeviceInfo.OpenWithDesktop;
 
+    /// <summary>The share text of the picture (the translated key).</summary>
+    public const string ShareText = "Checkout my masterpiece in Tamberlo!";
+
+    /// <summary>Puts a text on the desktop's clipboard (the window's, unless a test gives another; none: no clipboard).</summary>
+    public Action<string>? setClipboard { get; init; } = text => Engine.EngineRuntime.Current.Input.SetClipboard?.Invoke(text);
+
     /// <summary>The largest size of the picture's frame, in canvas units.</summary>
     public Vector2 maxPictureSize { get; init; } = new(760, 1180);
 
@@ -104,8 +111,11 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
     {
         var path = ImagePath;
         if (path == null || !File.Exists(path)) return;
+        // The desktop's viewer takes no text: the share text waits on the clipboard, to paste beside the picture.
+        setClipboard?.Invoke(I18n.Instance.Translate(ShareText));
         if (!openWithDesktop(path))
             snackbar?.ShowSnackbar("Your picture is here: {0}", SnackbarController.SnackbarTypes.success, path);
+        snackbar?.ShowSnackbar("The share text is on your clipboard.", SnackbarController.SnackbarTypes.success);
         UnlockShareAchievement();
         Analytics.LogEvent("screenshot_shared");
     }
@@ -142,21 +152,33 @@ public sealed class ScreenShotSharingController : Component, IClosablePopup
             // No more pixels than the frame shows on this screen.
             var canvas = imageHolder?.Canvas;
             float scale = canvas?.ScaleFactor ?? 1f;
-            tex = PictureLoader.Load(path, (int)MathF.Ceiling(maxPictureSize.X * scale), (int)MathF.Ceiling(maxPictureSize.Y * scale));
+            var most = MaxFrame();
+            tex = PictureLoader.Load(path, (int)MathF.Ceiling(most.X * scale), (int)MathF.Ceiling(most.Y * scale));
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"[screenshot] {e.Message}");
+            DevLog.Line($"[screenshot] {e.Message}");
+            snackbar?.ShowSnackbar("Something went wrong...", SnackbarController.SnackbarTypes.error);
             yield break;
         }
         if (imageHolder != null) imageHolder.Sprite = tex;
         FitFrame(tex.Aspect);
     }
 
+    /// <summary>The largest frame: <see cref="maxPictureSize"/>, wider in a wide window, whose picture is wide too.</summary>
+    private Vector2 MaxFrame()
+    {
+        var canvas = imageHolder?.Canvas?.RootCanvas;
+        if (canvas == null) return maxPictureSize;
+        var room = canvas.Size;
+        float width = MathF.Max(maxPictureSize.X, MathF.Min(room.X * 0.55f, maxPictureSize.Y * 1.8f));
+        return maxPictureSize with { X = width };
+    }
+
     private void FitFrame(float aspect)
     {
         if (screenshotContainerRectTransform == null || aspect <= 0) return;
-        var size = maxPictureSize;
+        var size = MaxFrame();
         if (size.X / size.Y > aspect) size.X = size.Y * aspect; else size.Y = size.X / aspect;
         screenshotContainerRectTransform.SizeDelta = size;
     }

@@ -119,6 +119,49 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.ToTable("Accounts");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.AchievementProgress", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<string>("AchievementId")
+                        .HasMaxLength(100)
+                        .HasColumnType("character varying(100)");
+
+                    b.Property<DateTime?>("CompletedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<int>("Percent")
+                        .HasColumnType("integer");
+
+                    b.HasKey("AccountId", "AchievementId");
+
+                    b.ToTable("Achievements");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.BoardScore", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<string>("BoardId")
+                        .HasMaxLength(100)
+                        .HasColumnType("character varying(100)");
+
+                    b.Property<DateTime>("ReachedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<int>("Score")
+                        .HasColumnType("integer");
+
+                    b.HasKey("AccountId", "BoardId");
+
+                    b.HasIndex("BoardId", "Score", "ReachedAt", "AccountId")
+                        .IsDescending(false, true, false, false);
+
+                    b.ToTable("BoardScores");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
                 {
                     b.Property<int>("Id")
@@ -238,6 +281,64 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("Data")
+                        .IsRequired()
+                        .HasMaxLength(2000)
+                        .HasColumnType("character varying(2000)");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "Id");
+
+                    b.ToTable("PushMessages");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("integer");
+
+                    b.Property<string>("Name")
+                        .HasMaxLength(100)
+                        .HasColumnType("character varying(100)");
+
+                    b.Property<byte[]>("Data")
+                        .IsRequired()
+                        .HasColumnType("bytea");
+
+                    b.Property<string>("Description")
+                        .IsRequired()
+                        .HasMaxLength(200)
+                        .HasColumnType("character varying(200)");
+
+                    b.Property<TimeSpan>("PlayedTime")
+                        .HasColumnType("interval");
+
+                    b.Property<DateTime>("UpdatedAt")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.HasKey("AccountId", "Name");
+
+                    b.ToTable("SavedGames");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
                 {
                     b.Property<long>("Id")
@@ -268,6 +369,26 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.HasIndex("ChallengeId");
 
                     b.ToTable("WalletEntries");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.AchievementProgress", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.BoardScore", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", "Account")
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.Navigation("Account");
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
@@ -306,6 +427,24 @@ namespace Tamberlo.Server.Data.Migrations.Postgres
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>

@@ -112,6 +112,49 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.ToTable("Accounts");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.AchievementProgress", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("AchievementId")
+                        .HasMaxLength(100)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime?>("CompletedAt")
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Percent")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("AccountId", "AchievementId");
+
+                    b.ToTable("Achievements");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.BoardScore", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("BoardId")
+                        .HasMaxLength(100)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime>("ReachedAt")
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Score")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("AccountId", "BoardId");
+
+                    b.HasIndex("BoardId", "Score", "ReachedAt", "AccountId")
+                        .IsDescending(false, true, false, false);
+
+                    b.ToTable("BoardScores");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
                 {
                     b.Property<int>("Id")
@@ -227,6 +270,62 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.ToTable("Friendships");
                 });
 
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("CreatedAt")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Data")
+                        .IsRequired()
+                        .HasMaxLength(2000)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime?>("DeliveredAt")
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "Id");
+
+                    b.ToTable("PushMessages");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
+                {
+                    b.Property<int>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Name")
+                        .HasMaxLength(100)
+                        .HasColumnType("TEXT");
+
+                    b.Property<byte[]>("Data")
+                        .IsRequired()
+                        .HasColumnType("BLOB");
+
+                    b.Property<string>("Description")
+                        .IsRequired()
+                        .HasMaxLength(200)
+                        .HasColumnType("TEXT");
+
+                    b.Property<TimeSpan>("PlayedTime")
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime>("UpdatedAt")
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("AccountId", "Name");
+
+                    b.ToTable("SavedGames");
+                });
+
             modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
                 {
                     b.Property<long>("Id")
@@ -255,6 +354,26 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.HasIndex("ChallengeId");
 
                     b.ToTable("WalletEntries");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.AchievementProgress", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.BoardScore", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", "Account")
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.Navigation("Account");
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.Challenge", b =>
@@ -293,6 +412,24 @@ namespace Tamberlo.Server.Data.Migrations.Sqlite
                     b.Navigation("Recipient");
 
                     b.Navigation("Sender");
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.PushMessage", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+                });
+
+            modelBuilder.Entity("Tamberlo.Server.Data.SavedGame", b =>
+                {
+                    b.HasOne("Tamberlo.Server.Data.Account", null)
+                        .WithMany()
+                        .HasForeignKey("AccountId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
                 });
 
             modelBuilder.Entity("Tamberlo.Server.Data.WalletEntry", b =>
