@@ -59,6 +59,9 @@ public sealed class AltitudeMarkerController : Component
     /// <summary>State of the smoothing glide.</summary>
     public Vector3 velocity { get; private set; }
 
+    /// <summary>Canvas units kept free at the top of the screen (the score and the wallet): a marker higher up stays there.</summary>
+    public float topClearance { get; init; }
+
     private RectTransform? rectTransform;
     private Canvas? canvas;
     private bool hasBeenPlaced;
@@ -83,6 +86,8 @@ public sealed class AltitudeMarkerController : Component
         // Screen pixels (y down) to canvas units above the bottom edge, where the marker's anchors sit.
         float screenY = mainCamera.WorldToScreenPoint(currentTargetedPoint).Y;
         float targetY = (mainCamera.PixelHeight - screenY) / canvas.ScaleFactor;
+        // A height above the view's top (a best not yet in sight) waits under the score and the wallet.
+        if (topClearance > 0) targetY = MathF.Min(targetY, mainCamera.PixelHeight / canvas.ScaleFactor - topClearance);
         var position = rectTransform.AnchoredPosition;
         if (!hasBeenPlaced)
         {

@@ -357,6 +357,7 @@ public static class HudBuilder
             fadedMarkerAlpha = HudTuning.FadedMarkerAlpha,
             fadingInAnimationCurve = t => Easing.Evaluate(Ease.OutQuad, t),
             fadingOutAnimationCurve = t => Easing.Evaluate(Ease.InOutQuad, t),
+            topClearance = HudTuning.MarkerTopClearance,
         });
     }
 

@@ -58,6 +58,9 @@ public static partial class Tuning
         /// <summary>Where the altitude markers' line starts across the screen (0 left, 1 right).</summary>
         public const float MarkerLineStart = 0.62f;
 
+        /// <summary>Canvas units under the top edge that a marker's line never goes above: its label then stays under the wallet.</summary>
+        public const float MarkerTopClearance = 270f;
+
         /// <summary>Seconds a collectable token takes for one turn.</summary>
         public const float TokenSpinSeconds = 2.4f;
 

@@ -31,6 +31,21 @@ public sealed class AltitudeMarkersTests
     }
 
     [Fact]
+    public void A_best_above_the_view_waits_under_the_score_and_the_wallet()
+    {
+        using var hud = new HudWorld(bestAltitude: 60);
+        var best = hud.Markers.bestAltitudeMarkerController;
+        Climb(hud, 45f);
+        hud.RunSeconds(1.5f);
+
+        var canvas = best.GetComponentInParent<Engine.UI.Canvas>()!;
+        float canvasHeight = hud.Camera.PixelHeight / canvas.ScaleFactor;
+        float y = best.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+        Assert.True(best.GameObject.ActiveSelf);
+        Assert.InRange(y, canvasHeight - best.topClearance - 1f, canvasHeight - best.topClearance + 0.01f);
+    }
+
+    [Fact]
     public void Near_a_best_of_thirty_the_best_marker_fades_in_at_ten_and_out_at_twenty_seven()
     {
         using var hud = new HudWorld(bestAltitude: 30);
