@@ -114,6 +114,9 @@ public sealed class BlockController : Component
     public float restHeight { get; internal set; }
     public bool hasFallenFromRest { get; internal set; }
 
+    /// <summary>Game time at which the counted block was last motionless: a fall from its rest height began then.</summary>
+    public float restedAt { get; internal set; }
+
     /// <summary>Has fallen out: final for the block.</summary>
     public bool isBlockOut { get; private set; }
 
@@ -338,6 +341,7 @@ public sealed class BlockController : Component
     {
         hasBeenRegisteredInScore = true;
         restHeight = Transform.Position.Y;
+        restedAt = Time.TimeSinceStart;
         run?.AddBlockToTower();
         dropperController?.LastDroppedBlockHasLanded();
     }

@@ -45,6 +45,12 @@ public sealed class DropperController : Component
     /// <summary>Metres a counted block must come down from where it rested for the tower to have lost it.</summary>
     public const float LostBlockDrop = 0.5f;
 
+    /// <summary>
+    /// Squared speeds under which a counted block is motionless, not merely slow: a tower just past its balance tips
+    /// at first slower than <see cref="MovingSqrSpeed"/>, and its fall began when its blocks last stood this still.
+    /// </summary>
+    public const float MotionlessSqrSpeed = MovingSqrSpeed / 16f;
+
     /// <summary>Width of the sliding line, centred on x = 0; kept equal to the floor's full width.</summary>
     public float movementLineWidth { get; private set; } = 15f;
 
@@ -252,15 +258,20 @@ public sealed class DropperController : Component
     {
         float now = Time.TimeSinceStart;
         if (IsTowerMoving()) lastMovingTime = now;
+        else if (now - lastMovingTime >= StillWindowSeconds) log.Still(now);
         bool lost = false;
+        float began = now;
         foreach (var b in blocks)
         {
             if (b.IsDestroyed || !b.hasBeenRegisteredInScore || b.hasFallenFromRest || b.isAttachedToBalloon) continue;
+            if (b.rb.IsSleeping || (b.rb.Velocity.LengthSquared() < MotionlessSqrSpeed && b.rb.AngularVelocity.LengthSquared() < MotionlessSqrSpeed))
+                b.restedAt = now;
             if (b.restHeight - b.Transform.Position.Y <= LostBlockDrop) continue;
             b.hasFallenFromRest = true;
             lost = true;
+            began = MathF.Min(began, b.restedAt);
         }
-        if (lost) log.LostBlocks(now);
+        if (lost) log.LostBlocks(began, now);
     }
 
     /// <summary>A dropped block first touched the tower, after a fall of <paramref name="fell"/> metres at up to <paramref name="speed"/>, reported at <paramref name="reported"/> (m/s).</summary>
@@ -371,6 +382,7 @@ public sealed class DropperController : Component
         {
             if (b.IsDestroyed || !b.hasBeenRegisteredInScore) continue;
             b.restHeight = b.Transform.Position.Y;
+            b.restedAt = Time.TimeSinceStart;
             b.hasFallenFromRest = false;
         }
         if (FindHighestBlock(out var block, out var top))
