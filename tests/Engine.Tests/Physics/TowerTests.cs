@@ -7,7 +7,7 @@ namespace Tamberlo.Engine.Tests.Physics;
 public sealed class TowerTests
 {
     [Fact]
-    public void ColumnOfTwentyBlocksStandsStillForTenSeconds()
+    public void A_column_of_twenty_blocks_stands_still_for_ten_seconds()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -27,7 +27,7 @@ public sealed class TowerTests
     [Theory]
     [InlineData(30, 1, 0.01f)]
     [InlineData(60, 2, 0.5f)]
-    public void An_awake_toy_tower_stands_for_a_minute(int count, int seed, float mostDrift)
+    public void A_tower_of_toy_blocks_kept_awake_stands_a_minute(int count, int seed, float mostDrift)
     {
         using var scene = new PhysicsScene();
         scene.World.Jitter.AllowDeactivation = false;
@@ -44,7 +44,7 @@ public sealed class TowerTests
     }
 
     [Fact]
-    public void BlockDroppedSixMetresOntoATowerLandsOnItsTop()
+    public void A_block_dropped_six_metres_onto_a_tower_lands_on_its_top()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -71,7 +71,7 @@ public sealed class TowerTests
     }
 
     [Fact]
-    public void BlockFallingTwentyMetresStopsOnAThinFloor()
+    public void A_block_falling_twenty_metres_stops_on_a_thin_floor()
     {
         using var scene = new PhysicsScene();
         scene.Floor(thickness: 0.2f);
@@ -86,7 +86,7 @@ public sealed class TowerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(4f)]
-    public void BlockPushedOffTheTowerBringsDownTheOnesAbove(float settle)
+    public void A_block_pushed_off_the_tower_brings_down_the_ones_above(float settle)
     {
         using var scene = new PhysicsScene();
         scene.Floor();

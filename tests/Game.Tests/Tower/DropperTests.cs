@@ -128,7 +128,7 @@ public sealed class DropperTests
     }
 
     [Fact]
-    public void The_stability_wait_refuses_a_tower_that_moves_between_its_checks_and_takes_a_still_one()
+    public void The_stability_wait_refuses_a_tower_still_only_at_the_turns_of_its_sway_and_takes_a_still_one()
     {
         using var w = new TowerWorld();
         w.Start();
