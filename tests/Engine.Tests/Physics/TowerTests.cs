@@ -26,7 +26,7 @@ public sealed class TowerTests
     /// <summary>Kept awake (never asleep, never anchored) for a minute, a tower of toy blocks stands and hardly sways.</summary>
     [Theory]
     [InlineData(30, 1, 0.01f)]
-    [InlineData(60, 2, 0.5f)]
+    [InlineData(60, 2, 0.2f)]
     public void A_tower_of_toy_blocks_kept_awake_stands_a_minute(int count, int seed, float mostDrift)
     {
         using var scene = new PhysicsScene();
