@@ -36,8 +36,8 @@ internal sealed class BlockTower : IDisposable
             World.SubstepCount = 2;
             World.AnchorRestingBodies = false;
             World.KnockLandings = false;
-            World.SolverIterations = (6, 4);
-            World.Jitter.SolveMode = SolveMode.Regular;
+            World.SolverIterations = (4, 6);
+            World.Jitter.SolveMode = SolveMode.Deterministic;
         }
         var floor = new GameObject("BuildingZone") { Tag = BlockController.BuildingZoneTag };
         floor.AddComponent<BoxCollider>(c =>

@@ -174,4 +174,31 @@ public sealed class DropperTests
         Assert.Equal(0, w.Dropper.log.softLandings);
         Assert.Equal(0, w.Dropper.log.lateCollapses);
     }
+
+    /// <summary>The top of a still tower of four is knocked off <paramref name="afterLanding"/> seconds after the last landing.</summary>
+    [Theory]
+    [InlineData(1.5f, 0)]
+    [InlineData(4f, 1)]
+    public void Blocks_knocked_off_a_still_tower_long_after_its_last_landing_are_a_late_collapse(float afterLanding, int late)
+    {
+        using var w = new TowerWorld(3);
+        w.Start();
+        Tamberlo.Tower.BlockController? last = null;
+        for (int i = 0; i < 4 && w.WaitForNextBlock(3000); i++)
+        {
+            last = w.Dropper.HangingBlock!;
+            Assert.True(w.DropAt(w.Dropper.TowerTopX));
+            Assert.True(w.Host.RunUntil(() => last.hasCollided, 300));
+        }
+        float landedAt = Time.TimeSinceStart;
+        Assert.True(w.WaitForNextBlock());
+        Assert.True(w.Host.RunUntil(() => Time.TimeSinceStart >= landedAt + afterLanding, 600));
+
+        last!.rb.WakeUp();
+        last.rb.Velocity = new Vector3(6f, 2f, 0);
+        Assert.True(w.Host.RunUntil(() => last.hasFallenFromRest, 300), "the knocked block should fall from the tower");
+
+        Assert.Equal(4, w.Dropper.log.landings);
+        Assert.Equal(late, w.Dropper.log.lateCollapses);
+    }
 }
