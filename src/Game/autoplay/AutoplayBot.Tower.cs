@@ -109,7 +109,9 @@ public sealed partial class AutoplayBot
     {
         var top = d.highestBlock;
         if (top == null || top.IsDestroyed) return 0f;
-        return top.Transform.Position.X + aimOffset * top.blockCollider.Bounds.Extents.X;
+        // A leaning tower's top can stand past the dropper's run: aim as far as the block can go.
+        float reach = MathF.Max(0f, 0.5f * d.movementLineWidth - 2f * AimTolerance(d));
+        return Math.Clamp(top.Transform.Position.X + aimOffset * top.blockCollider.Bounds.Extents.X, -reach, reach);
     }
 
     // The hanging block moves a fixed step each frame: the window must be at least half of it to be met.
