@@ -9,7 +9,7 @@ namespace Tamberlo.Autoplay;
 
 // The bot as a sociable player: once signed in without a user name, it opens the multiplayer area and names
 // itself in the dialog that asks for one; then about once a minute, between drops, it visits the hub, the friends
-// screen (accepting every request sent to it) and the leaderboards, pressing the screens' own buttons.
+// screen (accepting every request sent to it), the challenges (accepting every one received) and the leaderboards, pressing the screens' own buttons.
 public sealed partial class AutoplayBot
 {
     /// <summary>Seconds of real time between two visits to the social screens (0: never).</summary>
@@ -114,6 +114,8 @@ public sealed partial class AutoplayBot
         }
         Press(social.friendsCloseButton);
         yield return new WaitForSecondsRealtime(0.6f);
+
+        yield return VisitChallenges(social);
 
         var section = area.leaderboardsScreen?.friendsLeaderboardController;
         Press(social.hubLeaderboardsButton);

@@ -53,8 +53,15 @@ public sealed partial class AutoplayBot
             dropper.StopSpeedingUp();
             holdingSpeedUp = false;
         }
+        // A dialog that came by itself (the day's challenge, a lost challenge) stops the game: it is read and closed first.
+        if (CloseDialogs())
+        {
+            lastProgressAt = Time.UnscaledTime;
+            return;
+        }
         if (!holdingSpeedUp && !dropper.isBlockFalling && PauseOnce(dropper.numberOfBlocksOnGround)) return;
-        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper) || Socialise()))
+        if (!holdingSpeedUp && !dropper.isBlockFalling && (LookAtShell(dropper.numberOfBlocksOnGround) || ThinkAboutPowers(dropper)
+            || TapDailyIconOnce(dropper.numberOfBlocksOnGround) || Socialise()))
         {
             lastProgressAt = Time.UnscaledTime;
             return;

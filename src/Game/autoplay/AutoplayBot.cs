@@ -56,6 +56,7 @@ public sealed partial class AutoplayBot : SingletonComponent<AutoplayBot>
         pausedAt = double.NaN;
         hasPausedThisGame = false;
         OnNewGame();
+        OnNewGameForChallenges();
     }
 
     protected override void Update()
@@ -99,10 +100,14 @@ public sealed partial class AutoplayBot : SingletonComponent<AutoplayBot>
         var screen = targets.gameOverScreen;
         if (screen == null || screen.IsDestroyed || !screen.IsOpen) return;
         if (double.IsNaN(gameOverSeenAt)) gameOverSeenAt = Time.UnscaledTime;
+        // The won challenges' dialogs come first, then now and then a challenge to a friend.
+        if (CloseDialogs()) return;
         if (Time.UnscaledTime - gameOverSeenAt < thinkingTime) return;
+        bool willContinue = ShouldContinue(GamesStarted, gm.isGameContinue);
+        if (ChallengeAFriend(screen, willContinue)) return;
         gameOverSeenAt = double.NaN;
         if (screen.animator is { } a && a.GetBool(GameOverController.IsHighScore)) screen.AcknowledgeHighscore();
-        if (ShouldContinue(GamesStarted, gm.isGameContinue)) screen.ContinueOnTap();
+        if (willContinue) screen.ContinueOnTap();
         else screen.RestartGame();
     }
 }

@@ -27,4 +27,7 @@ public sealed class BotTargets
 
     /// <summary>The social screens and the buttons through them.</summary>
     public SocialControls? social { get; init; }
+
+    /// <summary>The HUD's bar of challenge icons (the daily icon the bot taps once).</summary>
+    public ChallengesIconsController? challengesIcons { get; init; }
 }

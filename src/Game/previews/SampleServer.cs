@@ -20,6 +20,16 @@ public sealed class SampleServer : IHttpTransport
     /// <summary>Every line of the friends leaderboard, the player included, in no particular order.</summary>
     public List<LeaderboardItemResponse> Leaderboard { get; } = new();
 
+    /// <summary>Challenges sent to the player, and those the player sent.</summary>
+    public GetChallengesResponse Received { get; set; } = new();
+    public GetChallengesResponse Sent { get; set; } = new();
+
+    /// <summary>The challenges the next game-over check wins.</summary>
+    public CheckChallengesResponse Won { get; set; } = new();
+
+    /// <summary>Each friend's tokens, by user id (25 for one not listed).</summary>
+    public Dictionary<int, int> FriendTokens { get; } = new();
+
     /// <summary>The player's user id, whose rank the rank answer gives.</summary>
     public int PlayerId { get; set; }
 
@@ -35,14 +45,21 @@ public sealed class SampleServer : IHttpTransport
         {
             "/user/pending-friendships" => Pending,
             "/user/friends" => Friends,
+            "/challenges/received-challenges/active" => Received,
+            "/challenges/sent-challenges/active" => Sent,
+            _ when path.EndsWith("/wallet-amount", StringComparison.Ordinal) => Wallet(int.Parse(path.Split('/')[2], CultureInfo.InvariantCulture)),
             _ when path.EndsWith("/friends/rank", StringComparison.Ordinal) => Rank(Category(path)),
             _ when path.EndsWith("/friends", StringComparison.Ordinal) && path.StartsWith("/leaderboards/", StringComparison.Ordinal) =>
                 Page(Category(path), address.Query),
             _ => null,
         };
+        if (callType == HTTPCallType.post && path == "/challenges/check") return callBack(Won.ToByteArray(), -1);
         if (callType != HTTPCallType.get) return callBack([], -1);
         return answer == null ? callBack(null, 404) : callBack(answer.ToByteArray(), -1);
     }
+
+    private WalletAmountResponse Wallet(int friendId) =>
+        new() { UserId = friendId, WalletAmount = FriendTokens.GetValueOrDefault(friendId, 25) };
 
     private static LeaderboardCategory Category(string path) =>
         (LeaderboardCategory)int.Parse(path.Split('/')[2], CultureInfo.InvariantCulture);

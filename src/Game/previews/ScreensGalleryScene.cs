@@ -26,6 +26,7 @@ public static class ScreensGalleryScene
     public static readonly IReadOnlyList<Func<IEnumerable<GalleryStep>>> Sections =
     [
         SocialGallery.Steps,
+        ChallengesGallery.Steps,
     ];
 
     private static ScreensGallery? gallery;
@@ -41,6 +42,7 @@ public static class ScreensGalleryScene
             // The game's start-up picks the language before its scenes; this scene stands alone.
             I18n.Instance.UseSystemLanguage();
             SaveManager.CreateWithOwners();
+            GameBootstrap.CreateChallengeManagers();
             new GameObject("ScreensGalleryStart").AddComponent<StartWithSampleServer>();
             return;
         }
@@ -65,6 +67,8 @@ public static class ScreensGalleryScene
             client.Connection.Report(true);
             sample.Connection = client.Connection;
             UserManager.Instance.Init(client, syncCloudSave: null, saveLocally: null);
+            Social.ChallengesManager.Instance.Init(client, UserManager.Instance, SaveManager.Instance, Tuning.Challenges.RewardProgressionCurve);
+            Social.NotificationsManager.Instance.Init(SaveManager.Instance);
             gallery = new ScreensGallery(runtime, SaveManager.Instance, client, sample);
             gallery.SetUp();
             runtime.Scenes.LoadScene(ScreensGalleryScene.Name);

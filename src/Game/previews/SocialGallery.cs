@@ -40,7 +40,7 @@ public static class SocialGallery
                 UserManager.Instance.SetUser(ScreensGallery.PlayerId, ScreensGallery.RecoveryCode, ScreensGallery.PlayerName);
             };
         }),
-        new("Hub: friends (2 requests), challenges (not yet), leaderboards", g => Open(g, null)),
+        new("Hub: friends (2 requests), challenges, leaderboards", g => Open(g, null)),
         new("Friends: 2 requests to answer, 1 sent, 8 friends with long names", g => Open(g, Name.FRIENDS)),
         new("Friends: the add-friend form", g =>
         {

@@ -53,7 +53,29 @@ public sealed partial class SaveManager : ILocalProgress
         try
         {
             await previous;
+            // The wallet goes up as it is now: a record the device made since (after a payout, say) holds it.
+            if (lastMadeRecord is { UpdatedAt: { } made } && toSave.UpdatedAt is { } stamp && made > stamp) toSave = lastMadeRecord;
             return await Upload(server, toSave) ?? result;
+        }
+        finally
+        {
+            done.SetResult();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once the upload on its way is done, and holds the uploads asked for meanwhile until
+    /// it is done: a server call that settles the wallet (the game-over check) never crosses an upload.
+    /// </summary>
+    public async Task BetweenUploads(Func<Task> work)
+    {
+        var previous = uploading;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        uploading = done.Task;
+        try
+        {
+            await previous;
+            await work();
         }
         finally
         {

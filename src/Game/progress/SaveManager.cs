@@ -28,6 +28,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
     private string saveFilePath = "";
     private SaveFile saveFile = null!;
     private Schema.Save save = new();
+    private Schema.Save? lastMadeRecord;
     private int numberOfBlocksTotal;
     private int highScore;
     private int highestAltitude;
@@ -167,6 +168,7 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         save.PowerInventory = new PowerInventory();
         save.PowerInventory.PowerItems.Add(PowersManager.Instance.GetPowersStates().Values);
         save.Wallet = WalletManager.Instance.GetWallet();
+        lastMadeRecord = save;
 
         SetLocalSaveFailing(!TryWrite(save));
         if (shouldSaveOnCloud) SyncThenCall(save, callback);

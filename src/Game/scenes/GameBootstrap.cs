@@ -3,6 +3,7 @@ using Tamberlo.Engine;
 using Tamberlo.Engine.Core;
 using Tamberlo.Progress;
 using Tamberlo.Session;
+using Tamberlo.Social;
 using Translations;
 
 namespace Tamberlo.Scenes;
@@ -10,7 +11,8 @@ namespace Tamberlo.Scenes;
 /// <summary>
 /// Makes the singletons that live for the whole run, before the first scene, in the order they need each other:
 /// the save store with the wallet, powers and user managers it hands the save to, then the music and mix, then the
-/// game manager, whose start-up moves the mix and whose first game reads the save.
+/// game manager, whose start-up moves the mix and whose first game reads the save, then the challenges and the push
+/// messages, which follow the game manager's games.
 /// </summary>
 public static class GameBootstrap
 {
@@ -27,6 +29,7 @@ public static class GameBootstrap
         Perf.PerfsManager.Create();
         if (GameManager.HasInstance) return GameManager.Instance;
         var manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>(gm => gm.SetUpSound(audio.Mix));
+        CreateChallengeManagers();
         ConnectServer(server ?? new ServerClient(new ServerSettings { Clock = new FrameClock(EngineRuntime.Current.Clock) }), store, UserManager.Instance, manager);
         return manager;
     }
@@ -42,5 +45,19 @@ public static class GameBootstrap
         users.Init(server, syncCloudSave: () => store.SyncWithCloud(null), saveLocally: () => store.Save(false, null));
         store.InitCloud(server, isMessagingReady: manager == null ? null : () => manager.isFirebaseReady);
         manager?.InitServer(server);
+        ChallengesManager.Current?.Init(server, users, store, Tuning.Challenges.RewardProgressionCurve);
+        NotificationsManager.Current?.Init(store);
+        // The push client reports on the main thread; every message with data goes to the notifications.
+        server.PushClient.MessageReceived += data => NotificationsManager.Current?.ManageDataNotification(data);
+    }
+
+    /// <summary>
+    /// Makes the challenges and the push messages' managers when they do not exist yet, after the game manager,
+    /// whose games they follow.
+    /// </summary>
+    public static void CreateChallengeManagers()
+    {
+        if (!ChallengesManager.HasInstance) new GameObject(nameof(ChallengesManager)).AddComponent<ChallengesManager>();
+        if (!NotificationsManager.HasInstance) new GameObject(nameof(NotificationsManager)).AddComponent<NotificationsManager>();
     }
 }

@@ -65,6 +65,8 @@ public sealed class GameSceneContext
     public Engine.Core.GameObject? MultiplayerBubble { get; set; }
     /// <summary>The social screens (the multiplayer area, its hub and screens, the profile).</summary>
     public Social.SocialControls? Social { get; set; }
+    /// <summary>The HUD's bar of challenge icons (the daily challenge and the friend challenges under way).</summary>
+    public Social.ChallengesIconsController? ChallengesIcons { get; set; }
 
     /// <summary>What the game manager drives in this load of the scene.</summary>
     public Session.GameSceneParts SessionParts() => new()
@@ -88,5 +90,6 @@ public sealed class GameSceneContext
         screenshot = ScreenShot,
         powerCanvas = PowerCanvas,
         social = Social,
+        challengesIcons = ChallengesIcons,
     };
 }

@@ -20,7 +20,8 @@ namespace Tamberlo.Scenes;
 /// <summary>
 /// The HUD of "GameScene": the score at the top with its record icon, bubbles and flash, the wallet counter,
 /// the "ActionBar" with the pause button, the altitude markers beside the tower, the speed-up indicator and
-/// its tip, the flying earned tokens, and the token dropper that places collectable tokens above the tower.
+/// its tip, the challenge icons, the flying earned tokens, and the token dropper that places collectable tokens above
+/// the tower.
 /// </summary>
 public static class HudBuilder
 {
@@ -65,6 +66,7 @@ public static class HudBuilder
         places.Add(ctx.SpeedUpIcon.GameObject.AddComponent<Canvas>());
         places.Add(score.closeToHighscoreBubbles!.AddComponent<Canvas>());
         ctx.NoticeCanvases.AddRange(places);
+        ctx.ChallengesIcons = SocialBuilder.CreateChallengesIcons(root, () => ctx.IntroBackground?.GameObject);
         // The flying tokens pass over the score and the action bar, on their way to the wallet.
         flights.Transform.SetAsLastSibling();
 

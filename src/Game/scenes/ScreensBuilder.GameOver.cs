@@ -31,6 +31,7 @@ public static partial class ScreensBuilder
         var blocks = ResultCard(results, "Blocks", GameSprites.Block, Style.BlockColor, -205);
         var altitude = ResultCard(results, "Altitude", GameSprites.Triangle, Style.AltitudeColor, 205);
         var bests = BestResults(p);
+        var challengeFriend = SocialBuilder.CreateChallengeFriendButton(p, KXServer.UserManager.Current?.Server);
 
         GameOverController? controller = null;
         var continueButton = IconButton(p, "Continue", T("Continue"), GameSprites.Play, Style.Primary, UiColors.White,
@@ -65,6 +66,7 @@ public static partial class ScreensBuilder
             currentAltitudeHolder = altitude,
             highscoreAnimationController = celebration,
             highscoresSectionController = bests,
+            challengeFriendButtonController = challengeFriend,
             continueGameButton = continueButton,
             animator = animator,
         });

@@ -14,14 +14,11 @@ namespace Tamberlo.Scenes;
 
 public static partial class SocialBuilder
 {
-    /// <summary>The challenges entry's line until the game has challenge screens.</summary>
-    public const string ComingSoon = "Coming soon";
-
     private sealed record HubParts(FullScreenPopupController Popup, Button Friends, Button Challenges, Button Leaderboards, Button Close,
-        GameObject FriendsBubble, GameObject ChallengesBubble, CanvasGroup ChallengesGroup);
+        GameObject FriendsBubble, GameObject ChallengesBubble);
 
     /// <summary>The hub: who the player is, and one dark card per screen (friends, challenges, leaderboards) with its bubble.</summary>
-    private static HubParts CreateHub(IPopupHost? host, bool hasChallenges)
+    private static HubParts CreateHub(IPopupHost? host)
     {
         var popup = ShellBuilder.CreateFullScreenPopup("MultiplayerPopup", T("Multiplayer"), host, out var body, S.HubSortOrder);
         Localize(body.GetComponentInChildren<Text>()!, "Multiplayer");
@@ -29,31 +26,20 @@ public static partial class SocialBuilder
         who.RectTransform.SizeDelta = new Vector2(800, 60);
         who.GameObject.AddComponent<PlayingAs>();
 
-        var friends = HubEntry(body.Transform, "Friends", GameSprites.Friends, S.FriendsBadge, "Friends", "Add friends and answer their requests", out var friendsBubble, out _, out _);
+        var friends = HubEntry(body.Transform, "Friends", GameSprites.Friends, S.FriendsBadge, "Friends", "Add friends and answer their requests", out var friendsBubble, out _);
         var challenges = HubEntry(body.Transform, "Challenges", GameSprites.Star, S.ChallengesBadge, "Challenges",
-            hasChallenges ? "Bet tokens that your friends can't beat your score" : ComingSoon,
-            out var challengesBubble, out var challengesGroup, out _);
+            "Bet tokens that your friends can't beat your score", out var challengesBubble, out _);
         var leaderboards = HubEntry(body.Transform, "Leaderboards", GameSprites.Trophy, S.LeaderboardsBadge, "Leaderboards", "Compare your best scores with your friends'",
-            out _, out _, out _);
+            out _, out _);
         var close = body.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Close");
-        return new HubParts(popup, friends, challenges, leaderboards, close, friendsBubble, challengesBubble, challengesGroup);
-    }
-
-    /// <summary>The challenges entry leads nowhere until the game has challenge screens: it is dimmed and says so.</summary>
-    private static void SetChallengesEntry(HubParts hub, bool available)
-    {
-        hub.Challenges.Interactable = available;
-        // Dimmed as a whole by its group: the button's own grey tint would wash the dark card out.
-        hub.Challenges.DisabledColor = hub.Challenges.NormalColor;
-        hub.ChallengesGroup.Alpha = available ? 1f : 0.5f;
+        return new HubParts(popup, friends, challenges, leaderboards, close, friendsBubble, challengesBubble);
     }
 
     private static Button HubEntry(Transform body, string name, string icon, Vector4 badgeColor, string titleKey, string lineKey,
-        out GameObject bubble, out CanvasGroup group, out Text line)
+        out GameObject bubble, out Text line)
     {
         var card = UiFactory.CreateImage(body, name, S.Card, null, S.CardRadius + 4);
         card.RectTransform.SizeDelta = new Vector2(S.CardWidth, S.HubEntryHeight);
-        group = card.GameObject.AddComponent<CanvasGroup>();
         var button = card.GameObject.AddComponent<Button>();
         ShellBuilder.AddButtonFeedback(button);
         var badge = UiFactory.CreateImage(card.Transform, "Badge", badgeColor, Engine.UI.Drawing.WidgetSprites.Circle);

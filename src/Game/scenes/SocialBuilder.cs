@@ -26,8 +26,9 @@ public static partial class SocialBuilder
 
         var friends = CreateFriendsScreen(server, host, dialogs);
         var leaderboards = CreateLeaderboardsScreen(server, host);
-        // The challenge screens come with the challenges: until then the hub's entry says so.
-        var hub = CreateHub(host, hasChallenges: false);
+        var challenges = CreateChallengesScreen(server, host);
+        var form = CreateNewChallengeForm(server, host, dialogs, ctx.Run);
+        var hub = CreateHub(host);
         var area = new GameObject("MultiplayerArea").AddComponent(new MultiplayerAreaController
         {
             multiplayerPopup = hub.Popup,
@@ -40,12 +41,15 @@ public static partial class SocialBuilder
             friendsScreen = friends.Screen,
             leaderboardsPopup = leaderboards.Popup,
             leaderboardsScreen = leaderboards.Screen,
+            challengesPopup = challenges.Popup,
+            reloadChallenges = challenges.Screen.ReloadChallenges,
+            numberOfNewChallenges = () => ChallengesManager.Current?.GetNumberOfNewChallenges() ?? 0,
+            challengesIconsController = () => ctx.ChallengesIcons?.UpdateMultiplayerChallengesIcons(),
             server = server,
         });
         hub.Friends.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.FRIENDS));
         hub.Leaderboards.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.LEADERBOARDS));
         hub.Challenges.OnClick.AddListener(() => area.OpenScreen(MultiplayerAreaController.MultiplayerPopupName.CHALLENGES));
-        SetChallengesEntry(hub, area.HasChallenges);
 
         var profile = CreateProfile(server, host, dialogs);
         ctx.Social = new SocialControls
@@ -64,13 +68,28 @@ public static partial class SocialBuilder
             leaderboardsCloseButton = leaderboards.Close,
             profilePopup = profile.Popup,
             profile = profile.Screen,
+            challengesScreen = challenges.Screen,
+            receivedTabButton = challenges.ReceivedTab,
+            sentTabButton = challenges.SentTab,
+            challengesCloseButton = challenges.Close,
+            newChallengePopup = form.Popup,
+            newChallengeForm = form.Screen,
+            chooseFriendButton = form.Friend,
+            blocksScoreButton = form.Blocks,
+            altitudeScoreButton = form.Altitude,
+            betInput = form.Bet,
+            sendChallengeButton = form.Send,
         };
     }
 
-    /// <summary>Gives the pause and game-over screens' best results their leaderboard button and rank labels.</summary>
+    /// <summary>
+    /// Gives the pause and game-over screens' best results their leaderboard button and rank labels, and the
+    /// challenges what this load of the scene gives them: the game-over check and button, the popups, the HUD's icons.
+    /// </summary>
     public static void Wire(GameSceneContext ctx)
     {
         var server = ctx.Social?.area?.server;
+        WireChallenges(ctx);
         foreach (var bests in new[] { ctx.PausePopup?.highscoresSectionController, ctx.GameOverController?.highscoresSectionController })
         {
             if (bests == null) continue;

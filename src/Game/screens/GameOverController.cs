@@ -47,6 +47,9 @@ public sealed class GameOverController : Component, IGameOverScreen
     /// <summary>The bests.</summary>
     public HighscoresSectionController? highscoresSectionController { get; init; }
 
+    /// <summary>The button for challenging a friend to beat this game.</summary>
+    public ChallengeFriendButtonController? challengeFriendButtonController { get; init; }
+
     /// <summary>The continue button.</summary>
     public Button? continueGameButton { get; init; }
 
@@ -177,12 +180,13 @@ public sealed class GameOverController : Component, IGameOverScreen
         animator.SetTrigger(AcknowledgeHighscoreTrigger);
     }
 
-    /// <summary>Fills this game's results and refreshes the bests.</summary>
+    /// <summary>Fills this game's results and refreshes the bests and the challenge-a-friend button.</summary>
     public void SetScoresValues()
     {
         if (currentBlockCountHolder != null) currentBlockCountHolder.Content = currentScore.ToString(CultureInfo.InvariantCulture);
         if (currentAltitudeHolder != null) currentAltitudeHolder.Content = (i18N ?? I18n.Instance).Translate(altitudeFormatHolder, currentAltitude);
         highscoresSectionController?.Init();
+        challengeFriendButtonController?.Init();
     }
 
     private void OfferContinue(bool offered)

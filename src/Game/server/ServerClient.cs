@@ -26,6 +26,7 @@ public sealed class ServerClient : IServerClient, IDisposable
         Mutations = new Mutations(ServerConfig, transport ?? HTTP, Auth, AnonymousSignIn);
         Reachability = new Reachability(ServerConfig, settings.Clock);
         Waits = new BoundedWait(settings.Clock, settings.WaitLimit);
+        PushClient = new PushClient(ServerConfig);
     }
 
     /// <summary>A client of the server that this game hosts: the game plays offline if it cannot start.</summary>
@@ -40,7 +41,7 @@ public sealed class ServerClient : IServerClient, IDisposable
     public Auth Auth { get; }
     public Queries Queries { get; }
     public Mutations Mutations { get; }
-    public PushClient PushClient { get; } = new();
+    public PushClient PushClient { get; }
     public Reachability Reachability { get; }
     public BoundedWait Waits { get; }
 
@@ -76,6 +77,7 @@ public sealed class ServerClient : IServerClient, IDisposable
 
     public void Dispose()
     {
+        PushClient.Dispose();
         hosted?.Dispose();
         sender.Dispose();
     }

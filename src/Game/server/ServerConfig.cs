@@ -78,13 +78,22 @@ public sealed class ServerConfig
         return probe.IsSuccess;
     }
 
+    /// <summary>Raised on the main thread when the bearer token is stored or dropped (the push client follows it).</summary>
+    public event Action? TokenChanged;
+
     /// <summary>Stores the token of a sign-in or recovery answer.</summary>
-    internal void StoreToken(string token) => jwtToken = token;
+    internal void StoreToken(string token)
+    {
+        jwtToken = token;
+        TokenChanged?.Invoke();
+    }
 
     /// <summary>Forgets the token, unless a newer one replaced it meanwhile.</summary>
     internal void DropToken(string expired)
     {
-        if (jwtToken == expired) jwtToken = null;
+        if (jwtToken != expired) return;
+        jwtToken = null;
+        TokenChanged?.Invoke();
     }
 
     /// <summary>The server that the game hosts turned out to live at another address (port 3000 was taken).</summary>

@@ -18,6 +18,9 @@ public sealed partial class UserManager
     /// <summary>Raised after each refresh of the friend requests: the multiplayer area's bubbles show the new count.</summary>
     public event Action? PendingFriendshipsRefreshed;
 
+    /// <summary>Raised once a sign-in has brought the save, the friend requests and the friends up to date (the challenges load then).</summary>
+    public event Action? SignedIn;
+
     /// <summary>Friend requests sent to the player that wait for an answer.</summary>
     public int numberOfincomingPendingRequests { get; private set; }
 
@@ -36,6 +39,7 @@ public sealed partial class UserManager
         if (syncCloudSave != null) await syncCloudSave();
         await RefreshPendingFriendships();
         await RefreshFriends();
+        SignedIn?.Invoke();
         return true;
     }
 

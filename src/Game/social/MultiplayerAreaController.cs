@@ -50,7 +50,7 @@ public sealed class MultiplayerAreaController : Component
     /// <summary>The friends screen.</summary>
     public FriendsPopupController? friendsScreen { get; init; }
 
-    /// <summary>The challenges screen's popup; none until the game has its challenge screens (the hub's entry is then disabled).</summary>
+    /// <summary>The challenge list's popup.</summary>
     public FullScreenPopupController? challengesPopup { get; init; }
 
     /// <summary>The challenges screen's opening action.</summary>
@@ -101,6 +101,7 @@ public sealed class MultiplayerAreaController : Component
     protected override void OnEnable()
     {
         if (UserManager.HasInstance) UserManager.Instance.PendingFriendshipsRefreshed += UpdateNotifications;
+        if (ChallengesManager.HasInstance) ChallengesManager.Instance.ReceivedChallengesLoaded += UpdateNotifications;
         isOnline = IsConnected;
         if (isOnline) UpdateNotifications();
         multiplayerIcon?.SetActive(isOnline);
@@ -109,6 +110,7 @@ public sealed class MultiplayerAreaController : Component
     protected override void OnDisable()
     {
         if (UserManager.HasInstance) UserManager.Instance.PendingFriendshipsRefreshed -= UpdateNotifications;
+        if (ChallengesManager.HasInstance) ChallengesManager.Instance.ReceivedChallengesLoaded -= UpdateNotifications;
     }
 
     protected override void Update()
@@ -178,9 +180,6 @@ public sealed class MultiplayerAreaController : Component
                 break;
         }
     }
-
-    /// <summary>True when the hub leads to challenges (the game has its challenge screens).</summary>
-    public bool HasChallenges => challengesPopup != null;
 
     private static void SetNumber(Text? holder, int value)
     {

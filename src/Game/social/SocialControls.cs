@@ -35,6 +35,21 @@ public sealed class SocialControls
     public FullScreenPopupController? profilePopup { get; init; }
     public ProfilePopupController? profile { get; init; }
 
+    /// <summary>The challenge list and its buttons.</summary>
+    public ChallengePopupController? challengesScreen { get; init; }
+    public Button? receivedTabButton { get; init; }
+    public Button? sentTabButton { get; init; }
+    public Button? challengesCloseButton { get; init; }
+
+    /// <summary>The new-challenge form and its controls.</summary>
+    public FullScreenPopupController? newChallengePopup { get; init; }
+    public NewChallengePopupController? newChallengeForm { get; init; }
+    public Button? chooseFriendButton { get; init; }
+    public Button? blocksScoreButton { get; init; }
+    public Button? altitudeScoreButton { get; init; }
+    public InputField? betInput { get; init; }
+    public Button? sendChallengeButton { get; init; }
+
     /// <summary>Opens the profile with the current user record.</summary>
     public void OpenProfile() => profilePopup?.Show(() => profile?.LoadUser());
 }

@@ -29,7 +29,8 @@ public sealed class ClientWorld : IDisposable
     /// told that the game is connected (<see cref="IsConnected"/>)
     /// </param>
     /// <param name="offline">the game never contacts a server</param>
-    public ClientWorld(LoopbackServer server, byte[]? saveFile = null, bool withGameManager = false, bool offline = false)
+    /// <param name="uploads">holds the cloud-save uploads back when the test says so</param>
+    public ClientWorld(LoopbackServer server, byte[]? saveFile = null, bool withGameManager = false, bool offline = false, HeldUploads? uploads = null)
     {
         Messenger.Reset();
         Folder = Directory.CreateTempSubdirectory("tamberlo-client-").FullName;
@@ -43,11 +44,13 @@ public sealed class ClientWorld : IDisposable
             ProductionAddress = server.Address,
             IsOffline = offline,
             Clock = new FrameClock(Host.Runtime.Clock),
-        });
+        }, uploads);
+        if (uploads != null) uploads.Inner = Client.HTTP;
         Client.ServerConfig.SetEnvironment(ServerEnvName.prod);
         Store = SaveManager.CreateWithOwners();
         if (withGameManager) Manager = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         else IsConnected = true;
+        GameBootstrap.CreateChallengeManagers();
         GameBootstrap.ConnectServer(Client, Store, KXServer.UserManager.Instance, Manager);
     }
 

@@ -13,8 +13,9 @@ namespace Tamberlo.Game.Tests.Server;
 /// <summary>The real game server on a loopback port that the system chose (port 0, read back), with SQLite in a temporary folder; it notes every request.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly WebApplication app;
     private readonly RequestRecorder recorder = new();
+    private readonly Dictionary<string, string?> settings;
+    private WebApplication app;
 
     public LoopbackServer() : this(null) { }
 
@@ -33,14 +34,35 @@ public sealed class LoopbackServer : IDisposable
             ["Auth:RecoveriesPerMinutePerAddress"] = "1000000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
-        app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], builder =>
+        this.settings = all;
+        app = Start("http://127.0.0.1:0");
+        Address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+    }
+
+    private WebApplication Start(string url)
+    {
+        var started = ServerApp.Build(["--urls", url], builder =>
         {
-            builder.Configuration.AddInMemoryCollection(all);
+            builder.Configuration.AddInMemoryCollection(settings);
             builder.Logging.ClearProviders();
             builder.Services.AddSingleton<IStartupFilter>(recorder);
         });
-        app.StartAsync().GetAwaiter().GetResult();
-        Address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        started.StartAsync().GetAwaiter().GetResult();
+        return started;
+    }
+
+    /// <summary>Stops the server and starts it again at the same address on the same data (a restart after a deployment).</summary>
+    public void Restart()
+    {
+        Stop();
+        app = Start(Address);
+    }
+
+    private void Stop()
+    {
+        app.StopAsync().GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 
     /// <summary>
@@ -84,6 +106,18 @@ public sealed class LoopbackServer : IDisposable
         return (int)response.StatusCode;
     }
 
+    /// <summary>A POST with a bearer token, straight to the server; answers the decoded answer (the call must succeed).</summary>
+    public T Post<T>(string path, string token, IMessage? body) where T : IMessage<T>, new()
+    {
+        using var client = new HttpClient { BaseAddress = new Uri(Address) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body?.ToByteArray() ?? []) };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        using var response = client.Send(request);
+        response.EnsureSuccessStatusCode();
+        using var stream = response.Content.ReadAsStream();
+        return new MessageParser<T>(() => new T()).ParseFrom(stream);
+    }
+
     /// <summary>A new player signed in without the client (another device); answers its bearer token.</summary>
     public string SignUpElsewhere() => SignUpElsewhereAccount().Token;
 
@@ -101,9 +135,7 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
-        app.StopAsync().GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Stop();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -34,8 +34,10 @@ public sealed class RequestRecorder : IStartupFilter
             await context.Request.Body.CopyToAsync(body);
             context.Request.Body.Position = 0;
             var auth = context.Request.Headers.Authorization;
+            var lastEvent = context.Request.Headers["Last-Event-ID"];
             requests.Enqueue(new RecordedRequest(
-                context.Request.Method, context.Request.Path + context.Request.QueryString, auth.Count == 0 ? null : auth.ToString(), body.ToArray()));
+                context.Request.Method, context.Request.Path + context.Request.QueryString, auth.Count == 0 ? null : auth.ToString(), body.ToArray(),
+                lastEvent.Count == 0 ? null : lastEvent.ToString()));
             await rest(context);
         });
         next(app);

@@ -15,6 +15,8 @@ public sealed class ScreensTests : IDisposable
     public ScreensTests()
     {
         Preferences.ResetShared();
+        // The day's challenge was shown already: no daily popup over the first game.
+        Preferences.Shared.SetString(Tamberlo.Social.ChallengesManager.LastShownKey, Tamberlo.Social.DailyChallengeRules.FormatDate(WallClock.Now));
         EngineSetup.Install(world.Host.Runtime);
         world.Host.Runtime.Scenes.Register(GameSceneBuilder.SceneName, _ => GameSceneBuilder.Build(world.Host.Runtime));
         manager = GameBootstrap.Run();

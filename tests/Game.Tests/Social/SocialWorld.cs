@@ -22,10 +22,12 @@ public sealed class SocialWorld : IDisposable
     /// <summary>Name of the scene (the game scene, so a restart reloads it).</summary>
     public const string SceneName = GameSceneBuilder.SceneName;
 
-    public SocialWorld(LoopbackServer server, byte[]? saveFile = null, bool signIn = true, bool withGameManager = false)
+    public SocialWorld(LoopbackServer server, byte[]? saveFile = null, bool signIn = true, bool withGameManager = false, HeldUploads? uploads = null)
     {
         Server = server;
-        World = new ClientWorld(server, saveFile, withGameManager);
+        World = new ClientWorld(server, saveFile, withGameManager, uploads: uploads);
+        // The day's challenge was shown already: its popup does not cover the screens at the game's start.
+        Tamberlo.Engine.Platform.Preferences.Shared.SetString(ChallengesManager.LastShownKey, DailyChallengeRules.FormatDate(Tamberlo.Engine.Platform.WallClock.Now));
         EngineSetup.Install(World.Host.Runtime);
         World.Host.Runtime.Input.SetClipboard = text => Clipboard = text;
         World.Host.Runtime.Scenes.Register(SceneName, _ => BuildScene());
@@ -52,13 +54,15 @@ public sealed class SocialWorld : IDisposable
     /// <summary>Loads of the scene so far (a restart adds one).</summary>
     public int SceneLoads { get; private set; }
 
-    /// <summary>New challenges the area's bubbles count (the challenge screens are not in this build).</summary>
-    public int NewChallenges { get; set; }
-
     private GameSceneContext BuildScene()
     {
         SceneLoads++;
-        var ctx = new GameSceneContext { Runtime = World.Host.Runtime, PopupHost = World.Manager };
+        var ctx = new GameSceneContext
+        {
+            Runtime = World.Host.Runtime,
+            PopupHost = World.Manager,
+            Run = new Tamberlo.Run.GameRun(World.Store.GetHighScore(), World.Store.GetBestAltitude()),
+        };
         Scene = ctx;
         ScreensBuilder.Create(ctx);
         ShellBuilder.Create(ctx);
@@ -71,6 +75,13 @@ public sealed class SocialWorld : IDisposable
         SocialBuilder.Create(ctx, World.Client);
         SocialBuilder.Wire(ctx);
         return ctx;
+    }
+
+    /// <summary>Loads the scene again (a new game, with the bests as they are now).</summary>
+    public void Reload()
+    {
+        World.Host.Runtime.Scenes.LoadSceneNow(SceneName);
+        Frames(2);
     }
 
     /// <summary>Runs frames.</summary>
