@@ -30,6 +30,9 @@ public sealed class DropperController : Component
     /// <summary>Height of a new block above the tower's rounded height.</summary>
     public const float HangingHeight = 6f;
 
+    /// <summary>Seconds of real time the dropper takes to come down to a tower left lower by a collapse, after a continue.</summary>
+    public const float ContinueDescentSeconds = 0.6f;
+
     /// <summary>Height of the first block of a game.</summary>
     public const float FirstBlockHeight = 10f;
 
@@ -377,7 +380,17 @@ public sealed class DropperController : Component
             yield return altitudeCheckPause;
         }
         if (IsGameOver) yield break;
-        // The tower as it now stands is where its blocks rest: a block well below that later has fallen.
+        MeasureTower();
+        isBlockFalling = false;
+        yield return new WaitForSeconds(0.1f);
+        // A game that ended meanwhile gets its next block from the continue.
+        if (!IsGameOver) ReplaceWithNewBlock();
+    }
+
+    // The tower as it now stands: where its blocks rest (a block well below that later has fallen), its top block
+    // and its height.
+    private void MeasureTower()
+    {
         foreach (var b in blocks)
         {
             if (b.IsDestroyed || !b.hasBeenRegisteredInScore) continue;
@@ -392,10 +405,30 @@ public sealed class DropperController : Component
             if (MathUtil.RoundToInt(top.Y) != MathUtil.RoundToInt(previousHighestPoint.Y) || top.X < previousHighestPoint.X)
                 UpdateAltitude(top);
         }
+    }
+
+    // A game that ended in a collapse goes on from what is left standing, lower than the tower last measured:
+    // once it has settled, the tower is measured again and the hanging block comes down to hang above it, so the
+    // view shows the tower instead of the sky where its top was. A block dropped meanwhile measures on landing.
+    private IEnumerator<object?> MeasureAfterContinue()
+    {
+        int drops = run.blocksDropped;
+        float giveUpAt = Time.TimeSinceStart + MaxStabilityWaitSeconds;
+        while (!IsTowerStill() && Time.TimeSinceStart < giveUpAt) yield return altitudeCheckPause;
+        if (IsGameOver || run.blocksDropped != drops) yield break;
+        MeasureTower();
         isBlockFalling = false;
-        yield return new WaitForSeconds(0.1f);
-        // A game that ended meanwhile gets its next block from the continue.
-        if (!IsGameOver) ReplaceWithNewBlock();
+        float from = Transform.Position.Y, to = highestPosition + HangingHeight;
+        if (to >= from) yield break;
+        for (float t = 0; t < ContinueDescentSeconds; t += Time.UnscaledDeltaTime)
+        {
+            if (IsGameOver || run.blocksDropped != drops) yield break;
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, MathUtil.SmoothStep(from, to, t / ContinueDescentSeconds), p.Z);
+            yield return null;
+        }
+        var end = Transform.Position;
+        Transform.Position = new Vector3(end.X, to, end.Z);
     }
 
     /// <summary>True when no block of the tower (balloons aside) moves, nor moved at any physics step of the last <see cref="StillWindowSeconds"/>.</summary>
@@ -419,8 +452,8 @@ public sealed class DropperController : Component
         top = default;
         foreach (var b in blocks)
         {
-            // The block waiting in the dropper is not part of the tower.
-            if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped) continue;
+            // The block waiting in the dropper is not part of the tower, nor are blocks out (leaving after a continue).
+            if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped || b.isBlockOut) continue;
             var max = b.blockCollider.Bounds.Max;
             if (highest == null || max.Y > top.Y) { highest = b; top = max; }
         }
@@ -494,6 +527,7 @@ public sealed class DropperController : Component
         log.Acted(Time.TimeSinceStart);
         if (HasTouchedNothing(instantiatedBlock)) instantiatedBlock!.AnimateBlockEntry();
         else ReplaceWithNewBlock();
+        StartRoutine(MeasureAfterContinue());
     }
 
     // A block that went out has touched the ground or the edge: it stays where it fell, showing how the game ended.

@@ -201,4 +201,31 @@ public sealed class DropperTests
         Assert.Equal(4, w.Dropper.log.landings);
         Assert.Equal(late, w.Dropper.log.lateCollapses);
     }
+
+    [Fact]
+    public void After_a_collapse_and_a_continue_the_hanging_block_comes_down_above_what_is_left_of_the_tower()
+    {
+        using var w = new TowerWorld(3);
+        w.Start();
+        var dropped = new List<Tamberlo.Tower.BlockController>();
+        for (int i = 0; i < 6 && w.WaitForNextBlock(3000); i++)
+        {
+            dropped.Add(w.Dropper.HangingBlock!);
+            Assert.True(w.DropAt(w.Dropper.TowerTopX));
+        }
+        Assert.True(w.WaitForNextBlock(3000));
+        int tall = w.Dropper.highestPosition;
+
+        // The top half of the tower comes down: the game ends, and the player continues.
+        foreach (var b in dropped.Skip(3)) b.SetBlockOut();
+        Assert.True(w.Session.isGameOver);
+        w.Host.RunSeconds(1.5f);
+        w.Session.ContinueGame();
+        w.Host.RunSeconds(6f);
+
+        Assert.True(w.Dropper.highestPosition < tall, $"the tower was {tall} m and is measured {w.Dropper.highestPosition} m");
+        Assert.Equal(w.Dropper.highestPosition + Tamberlo.Tower.DropperController.HangingHeight, w.Dropper.Transform.Position.Y, 0.01f);
+        Assert.False(w.Dropper.isBlockFalling);
+        Assert.True(w.Dropper.WouldAcceptTap());
+    }
 }
