@@ -52,7 +52,7 @@ public class PhysicsStepBenchmark
             block.AddComponent<Rigidbody>();
         }
 
-        bare = new World { SubstepCount = layer.SubstepCount, SolverIterations = layer.SolverIterations, AllowDeactivation = !Awake };
+        bare = new World { SubstepCount = layer.SubstepCount, SolverIterations = layer.SolverIterations, SolveMode = layer.Jitter.SolveMode, AllowDeactivation = !Awake };
         var bareFloor = bare.CreateRigidBody();
         bareFloor.AddShape(new BoxShape(Inflated(new Vector3(200, 1, 200))));
         bareFloor.Position = new JVector(0, -0.5f, 0);

@@ -5,19 +5,22 @@ using Tamberlo.Progress;
 using Tamberlo.Powers;
 using Tamberlo.Session;
 using Tamberlo.Tokens;
+using Tamberlo.Tower;
 
 namespace Tamberlo;
 
 /// <summary>
 /// Keeps the story of a run's games for the report: for each, the blocks and altitude it reached, what ended it,
-/// whether it was continued, the tokens it earned and how long it lasted. A game closes when a restart begins; the
-/// one still going at the end of the run closes with what ended it "none". The blocks let go in all games are
-/// counted as drops.
+/// whether it was continued, the tokens it earned, how long it lasted, and how its tower took its blocks (the
+/// landings, those felt much softer than the fall, and the collapses that came long after the last landing). A
+/// game closes when a restart begins; the one still going at the end of the run closes with what ended it "none".
+/// The blocks let go in all games are counted as drops.
 /// </summary>
 public sealed class GameRecorder : IDisposable
 {
     /// <summary>One game as the report tells it.</summary>
-    public sealed record GameRecord(int Blocks, int Altitude, string EndedBy, bool Continued, int TokensEarned, double Seconds);
+    public sealed record GameRecord(int Blocks, int Altitude, string EndedBy, bool Continued, int TokensEarned, double Seconds,
+        int Landings, int SoftLandings, int LateCollapses);
 
     private readonly GameManager manager;
     private readonly List<GameRecord> games = new();
@@ -25,6 +28,7 @@ public sealed class GameRecorder : IDisposable
     private int tokensEarned, tokensSpent, lastWallet, blocks, altitude, drops;
     private string endedBy = "none";
     private Run.GameRun? currentRun;
+    private TowerLog? towerLog;
     private double startedAt;
 
     public GameRecorder(GameManager manager)
@@ -62,6 +66,9 @@ public sealed class GameRecorder : IDisposable
                 ["continued"] = g.Continued,
                 ["tokensEarned"] = g.TokensEarned,
                 ["seconds"] = Math.Round(g.Seconds, 2),
+                ["landings"] = g.Landings,
+                ["softLandings"] = g.SoftLandings,
+                ["lateCollapses"] = g.LateCollapses,
             });
         report["games"] = list;
         var save = SaveManager.HasInstance ? SaveManager.Instance : null;
@@ -91,6 +98,7 @@ public sealed class GameRecorder : IDisposable
         if (inGame) Close();
         inGame = true;
         currentRun = manager.run;
+        towerLog = manager.scene?.dropperController?.log;
         continued = endedSinceContinue = false;
         tokensEarned = blocks = altitude = 0;
         endedBy = "none";
@@ -132,7 +140,8 @@ public sealed class GameRecorder : IDisposable
     private void Close()
     {
         if (!endedSinceContinue) TakeScores();
-        games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt));
+        games.Add(new GameRecord(blocks, altitude, endedBy, continued, tokensEarned, Time.UnscaledTime - startedAt,
+            towerLog?.landings ?? 0, towerLog?.softLandings ?? 0, towerLog?.lateCollapses ?? 0));
         drops += currentRun?.blocksDropped ?? 0;
         currentRun = null;
         inGame = false;

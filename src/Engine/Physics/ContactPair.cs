@@ -35,6 +35,13 @@ internal sealed class ContactPair
     /// <summary>Steps left before a pair without contact is let go.</summary>
     public int Grace { get; set; }
 
+    /// <summary>Impulse (N·s) the pair's contact gave the anchored one of its bodies over the substeps of this step.</summary>
+    public Vector3 LoadImpulse { get; set; }
+
     /// <summary>Fastest approach seen before touching: velocity of B relative to A.</summary>
     public Vector3 ApproachVelocity { get; set; }
+
+    /// <summary>Linear and angular velocities of A's and B's bodies when that approach was seen.</summary>
+    public (Vector3 Linear, Vector3 Angular) ApproachA { get; set; }
+    public (Vector3 Linear, Vector3 Angular) ApproachB { get; set; }
 }

@@ -21,6 +21,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a pair without a Jitter contact is kept, in case the contact comes back.</summary>
     private const int GraceSteps = 3;
 
+    /// <summary>
+    /// Steps a pair that has not touched yet keeps its approach after Jitter let go of it. Continuous collision
+    /// stops a fast body a centimetre short and drops that contact; the body settles onto its support a few
+    /// steps later, and that landing must report the speed it came in with, not the last slow centimetre.
+    /// </summary>
+    private const int ApproachMemorySteps = 10;
+
     /// <summary>Gap (m) under which two colliders count as touching.</summary>
     private const float TouchDistance = 0.01f;
 
@@ -43,6 +50,7 @@ public sealed partial class PhysicsWorld
             pair = new ContactPair(key, sa.Collider, sb.Collider) { WantsStay = HasStayListener(sa.Collider) || HasStayListener(sb.Collider) };
             AddPair(pair);
         }
+        NoteLoadPair(pair);
         if (!pair.IsTouching) Approach(arbiter, pair);
     }
 
@@ -51,18 +59,26 @@ public sealed partial class PhysicsWorld
         if (arbiter.Body1 != sender) return;
         if (!pairs.TryGetValue(arbiter.Handle.Data.Key, out var pair)) return;
         pair.HasArbiter = false;
-        pair.Grace = GraceSteps;
+        pair.Grace = GraceFor(pair);
     }
+
+    private static int GraceFor(ContactPair pair) => pair.IsTouching ? GraceSteps : ApproachMemorySteps;
 
     /// <summary>Remembers how fast the pair closes in; reports it once the two touch.</summary>
     private void Approach(Arbiter arbiter, ContactPair pair)
     {
         Snapshot(arbiter, pair, beforeStep: true, out var forA, out var forB, out float gap);
         var rv = forA.RelativeVelocity;
-        if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared()) pair.ApproachVelocity = rv;
+        if (rv.LengthSquared() > pair.ApproachVelocity.LengthSquared())
+        {
+            pair.ApproachVelocity = rv;
+            pair.ApproachA = StepMotion(pair.A);
+            pair.ApproachB = StepMotion(pair.B);
+        }
         if (gap > TouchDistance) return;
         pair.IsTouching = true;
         var impact = pair.ApproachVelocity;
+        NoteLanding(pair, forA);
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, new Collision(pair.B, impact, forA.Contacts)));
         events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.B, pair.A, new Collision(pair.A, -impact, forB.Contacts)));
     }
@@ -110,9 +126,9 @@ public sealed partial class PhysicsWorld
             pb.PairsSuspect = false;
             foreach (var pair in pb.Pairs)
             {
-                if (!pair.HasArbiter || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
+                if (!pair.HasArbiter || IsHeld(pair) || world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out _)) continue;
                 pair.HasArbiter = false;
-                pair.Grace = GraceSteps;
+                pair.Grace = GraceFor(pair);
             }
         }
     }
@@ -125,6 +141,7 @@ public sealed partial class PhysicsWorld
             var pair = pairList[i];
             if (!pair.HasArbiter)
             {
+                if (IsHeld(pair)) continue;
                 if (--pair.Grace <= 0) EndPair(pair, toA: true, toB: true);
                 continue;
             }
@@ -204,6 +221,9 @@ public sealed partial class PhysicsWorld
         else { v = b.Velocity.ToNumerics(); w = b.AngularVelocity.ToNumerics(); }
         return v + Vector3.Cross(w, point - b.Position.ToNumerics());
     }
+
+    private static (Vector3, Vector3) StepMotion(Collider c) =>
+        c.body is { } pb ? (pb.StepVelocity, pb.StepAngularVelocity) : (Vector3.Zero, Vector3.Zero);
 
     private static Vector3 BodyVelocity(Collider c) => c.body?.Body.Velocity.ToNumerics() ?? Vector3.Zero;
 

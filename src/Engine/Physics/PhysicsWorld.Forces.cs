@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
             if (!cf.IsActiveAndEnabled || cf.Force == Vector3.Zero) continue;
             var pb = cf.GetComponent<Rigidbody>()?.body;
             if (pb == null || !pb.IsDynamic) continue;
+            Unanchor(pb);
             var f = cf.Force.ToJitter();
             pb.Body.AddForce(f);
         }
@@ -35,6 +36,8 @@ public sealed partial class PhysicsWorld
         var connected = j.ConnectedBody;
         var b = connected?.body;
         if (a == null || (connected != null && b == null)) { ReleaseLimit(j); return; }
+        Unanchor(a);
+        if (b != null) Unanchor(b);
 
         var localA = j.Anchor * Vector3.Abs(a.Owner.Transform.LossyScale);
         var localB = b != null ? j.ConnectedAnchor * Vector3.Abs(b.Owner.Transform.LossyScale) : j.ConnectedAnchor;

@@ -79,16 +79,27 @@ public sealed partial class PhysicsWorld
 
     internal void MassChanged(Rigidbody rb)
     {
-        if (rb.body != null) UpdateMass(rb.body);
+        if (rb.body == null) return;
+        Unanchor(rb.body);
+        UpdateMass(rb.body);
     }
 
     internal void MotionChanged(Rigidbody rb)
     {
         if (rb.body == null) return;
+        Unanchor(rb.body);
         ApplyMotion(rb.body);
         rb.body.PairsSuspect = true;
         foreach (var j in joints) j.needsConfigure = true;
     }
+
+    internal void CollisionModeChanged(Rigidbody rb)
+    {
+        if (rb.body != null) rb.body.Body.EnableCcd = Sweeps(rb.body);
+    }
+
+    /// <summary>Whether Jitter sweeps the body: a moving dynamic body that asks for it (an anchored one is static).</summary>
+    private static bool Sweeps(PhysicsBody pb) => pb.Rigidbody is { IsKinematic: false, ContinuousCollision: true } && !pb.IsAnchored;
 
     internal void DampingChanged(Rigidbody rb)
     {
@@ -104,6 +115,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.body != null && !pending.Contains(c))
         {
+            if (c.body.Rigidbody == null) WakeNeighbours(c.body, c);
+            else Unanchor(c.body);
             DetachShape(c, removeEmptyStatic: false);
             pending.Add(c);
         }
@@ -129,9 +142,10 @@ public sealed partial class PhysicsWorld
         pb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         pb.Body.Velocity = default;
         pb.Body.AngularVelocity = default;
-        pb.Body.EnableCcd = !rb.IsKinematic;
+        pb.Body.EnableCcd = Sweeps(pb);
         pb.Body.AllowedMotion = rb.AllowedMotion;
         pb.Body.SetActivationState(true);
+        ResetContactModes(pb);
     }
 
     private static void ApplyDamping(Rigidbody rb)
@@ -184,6 +198,8 @@ public sealed partial class PhysicsWorld
     {
         var pb = c.body;
         if (pb == null) return;
+        WakeNeighbours(pb, c);
+        Unanchor(pb);
         DropPairs(c);
         var cs = c.shape!;
         shapes.Remove(cs.Id);

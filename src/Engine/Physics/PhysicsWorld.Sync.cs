@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         foreach (var pb in bodies)
         {
             var jb = pb.Body;
+            pb.WakeRequested = false;
             if (pb.IsKinematic) FollowTransform(pb, dt);
             else if (pb.TransformChanged()) Teleport(pb);
             if (jb.IsActive)
@@ -35,6 +36,9 @@ public sealed partial class PhysicsWorld
         if (Vector3.DistanceSquared(pos, jb.Position.ToNumerics()) > 1e-10f ||
             MathF.Abs(Quaternion.Dot(rot, jb.Orientation.ToNumerics())) < 1f - 1e-7f)
         {
+            // Moved by hand: what rested on it no longer does, and it no longer rests where it was.
+            if (pb.Rigidbody == null) WakeNeighbours(pb);
+            else Unanchor(pb);
             jb.Position = pos.ToJitter();
             jb.Orientation = rot.ToJitter();
         }
@@ -73,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            WakeInPath(pb, move);
             jb.Velocity = (move / dt).ToJitter();
             float angle = 2f * MathF.Atan2(sinHalf, turn.W);
             jb.AngularVelocity = sinHalf > 1e-9f ? (axis / sinHalf * (angle / dt)).ToJitter() : JVector.Zero;
@@ -90,6 +95,11 @@ public sealed partial class PhysicsWorld
         {
             var cs = c.shape!;
             Placement(c, pb, out var offset, out var rotation, out var size);
+            if (!cs.SamePlacement(offset, rotation) || !cs.SameSize(size))
+            {
+                if (pb.Rigidbody == null) WakeNeighbours(pb, c);
+                else Unanchor(pb);
+            }
             if (!cs.SamePlacement(offset, rotation))
             {
                 DetachShape(c, removeEmptyStatic: false);

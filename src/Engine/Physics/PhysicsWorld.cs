@@ -12,16 +12,21 @@ namespace Tamberlo.Engine.Physics;
 /// components of the objects involved, on the main thread.
 /// </summary>
 /// <remarks>
-/// Jitter is stepped single-threaded, twice per physics step of 0.02 s with two substeps each: Jitter wants
-/// steps of at most 1/60 s, and a tower of toy blocks hit by a block falling 6 m only stands at 0.01 s.
-/// Continuous collision detection stops fast bodies short of what they would pass through.
-/// A run repeats exactly for the same inputs: Jitter's regular solver orders its contacts in a way that differs
-/// from one process to the next, even single-threaded, so the world uses its deterministic solver.
+/// Jitter is stepped single-threaded, twice per physics step of 0.02 s with five substeps each: Jitter wants
+/// steps of at most 1/60 s, a tower of toy blocks hit by a block falling 6 m only stands at 0.01 s, and a
+/// tower kept awake only holds still at 0.002 s a substep (at 0.005 s a 30-block tower sways by centimetres
+/// and a 60-block one falls). Bodies at rest are anchored (see <see cref="AnchorRestingBodies"/>), so the
+/// substeps are paid only for what moves. Continuous collision detection stops fast bodies short of what they
+/// would pass through. A run repeats exactly for the same inputs: Jitter's regular solver orders its contacts in
+/// a way that differs from one process to the next, even single-threaded, so the world uses its deterministic solver.
 /// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
     /// <summary>Jitter steps per physics step.</summary>
     internal const int SolverSteps = 2;
+
+    /// <summary>Substeps of each Jitter step unless set otherwise.</summary>
+    public const int DefaultSubsteps = 5;
 
     private readonly EngineRuntime runtime;
     private readonly World world;
@@ -32,14 +37,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
         this.runtime = runtime;
         world = new World
         {
-            SubstepCount = 2,
-            // The deterministic solver converges further per iteration than the regular one: fewer solver iterations
-            // (and more relaxation, so a still column stays still) give the same feel: a careful tower stands, a block
-            // let go over the edge brings it down.
-            SolverIterations = (4, 6),
-            SolveMode = SolveMode.Deterministic,
+            SubstepCount = DefaultSubsteps,
+            SolverIterations = (6, 4),
             Gravity = new Vector3(0, -9.81f, 0).ToJitter(),
+            SolveMode = SolveMode.Deterministic,
         };
+        world.PostSubStep += _ => AddSubstepLoads();
     }
 
     /// <summary>Adds the physics world to a runtime, or returns the one it has.</summary>
@@ -71,6 +74,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal World Jitter => world;
 
+    /// <summary>Landings cut short by continuous collision get the knock a real touch would give (tests and benchmarks switch it off).</summary>
+    internal bool KnockLandings { get; set; } = true;
+
     void IEngineSystem.FixedStep(float dt) => Step(dt);
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the runtime calls this every physics step).</summary>
@@ -79,7 +85,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (dt <= 0) return;
         ApplyPending();
         PrepareBodies(dt);
+        GatherLoadPairs();
         float h = dt / SolverSteps;
+        substepDt = h / world.SubstepCount;
         for (int i = 0; i < SolverSteps; i++)
         {
             ApplyForces(h);
@@ -89,6 +97,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncBodiesToTransforms();
         ValidatePairs();
         UpdatePairs();
+        Knock();
+        CheckAnchoredLoads(dt);
+        AnchorSleepers();
         UpdateTriggers();
         DeliverEvents();
     }
@@ -118,6 +129,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void RemoveBody(PhysicsBody pb)
     {
+        WakeNeighbours(pb);
         DropPairs(pb);
         bodies.Remove(pb);
         if (pb.Rigidbody == null) staticBodies.Remove(pb.Owner);

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     private float angularDrag = 0.5f;
     private RigidbodyConstraints constraints;
     private float sleepSpeed = 0.316f, sleepAngularSpeed = 0.316f;
+    private bool continuousCollision = true;
     private Vector3 velocity, angularVelocity;
 
     internal PhysicsWorld? world;
@@ -84,6 +85,22 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Continuous collision: a fast body stops at what it would pass through within a step instead of sinking
+    /// into it. Each moving body with it costs a sweep per step, so a body that only rests, or moves no faster
+    /// than a few metres a second, does well without it. On by default; kinematic bodies never sweep.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            if (continuousCollision == value) return;
+            continuousCollision = value;
+            world?.CollisionModeChanged(this);
+        }
+    }
+
     /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
@@ -101,7 +118,9 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = value;
-            if (body != null && !isKinematic) body.Body.Velocity = value.ToJitter();
+            if (body == null || isKinematic) return;
+            if (value != Vector3.Zero && body.IsAnchored) world?.Wake(body);
+            body.Body.Velocity = value.ToJitter();
         }
     }
 
@@ -112,7 +131,9 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = value;
-            if (body != null && !isKinematic) body.Body.AngularVelocity = value.ToJitter();
+            if (body == null || isKinematic) return;
+            if (value != Vector3.Zero && body.IsAnchored) world?.Wake(body);
+            body.Body.AngularVelocity = value.ToJitter();
         }
     }
 
@@ -126,10 +147,16 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => body != null && !body.Body.IsActive;
 
     /// <summary>Wakes the body (and what touches it) at the next step.</summary>
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (body != null) world?.Wake(body);
+    }
 
     /// <summary>Puts the body to sleep at the next step, until something touches it.</summary>
-    public void Sleep() => body?.Body.SetActivationState(false);
+    public void Sleep()
+    {
+        if (body != null && !body.IsAnchored) body.Body.SetActivationState(false);
+    }
 
     /// <summary>Adds a force, an acceleration, an impulse or a velocity change at the centre of the body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -148,7 +175,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: Velocity += force / mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
-        body.Body.SetActivationState(true);
+        world?.Wake(body);
     }
 
     internal Vector3 InitialVelocity => velocity;

@@ -106,6 +106,17 @@ public sealed class BlockController : Component
     /// <summary>Has touched the building zone or a block not hanging from a balloon.</summary>
     public bool hasCollided { get; private set; }
 
+    /// <summary>Height the block was let go from, and the fastest it went before it first touched the tower.</summary>
+    public float dropHeight { get; private set; }
+    public float fallSpeed { get; private set; }
+
+    /// <summary>Height the block rested at when the tower was last still; it has fallen when it is well below it.</summary>
+    public float restHeight { get; internal set; }
+    public bool hasFallenFromRest { get; internal set; }
+
+    /// <summary>Game time at which the counted block was last motionless: a fall from its rest height began then.</summary>
+    public float restedAt { get; internal set; }
+
     /// <summary>Has fallen out: final for the block.</summary>
     public bool isBlockOut { get; private set; }
 
@@ -151,6 +162,8 @@ public sealed class BlockController : Component
         defaultShader = defaultMaterial?.Shader;
         defaultPhysicMaterial = blockCollider.Material;
         selectedBlockOutline?.SetActive(false);
+        // Hanging and resting blocks do without the sweep of continuous collision; a falling one takes it (DropBlock).
+        rb.ContinuousCollision = false;
     }
 
     protected override void OnEnable()
@@ -184,6 +197,10 @@ public sealed class BlockController : Component
         rb.IsKinematic = false;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
+        // Falling the 6 m from the dropper it would sink into the tower within a step: it sweeps until it first touches.
+        rb.ContinuousCollision = true;
+        dropHeight = Transform.Position.Y;
+        fallSpeed = 0;
         hasBeenDropped = true;
         if (GameObject.Layer == HangingLayer) SetLayer(BlockLayer);
     }
@@ -212,6 +229,7 @@ public sealed class BlockController : Component
     public void AnimateBlockLeave(bool shouldDestroy)
     {
         if (isAnimating) return;
+        if (shouldDestroy) dropperController?.log.Acted(Time.TimeSinceStart);
         isAnimating = true;
         StopRoutine(scaleRoutine);
         // A block already shrunk (out over the edge) leaves from where it is, without popping back first.
@@ -248,7 +266,11 @@ public sealed class BlockController : Component
     /// Continue: the block moves again. A hanging block keeps hanging, one caught by the edge stays away, and a block
     /// the Freezer hit stays frozen: that power was paid for.
     /// </summary>
-    public void UnFreeze() => rb.IsKinematic = !hasBeenDropped || outCause == BlockOutCause.Edge || isFrozen;
+    public void UnFreeze()
+    {
+        dropperController?.log.Acted(Time.TimeSinceStart);
+        rb.IsKinematic = !hasBeenDropped || outCause == BlockOutCause.Edge || isFrozen;
+    }
 
     /// <summary>A power picked the block: outline on, block drawn over the others.</summary>
     public void SetBlockSelected()
@@ -280,6 +302,7 @@ public sealed class BlockController : Component
     /// <summary>The Freezer: the block stays where it is for the rest of the game, icy and grippy.</summary>
     public void SetFreezePower()
     {
+        dropperController?.log.Acted(Time.TimeSinceStart);
         isFrozen = true;
         if (frozenShader != null && meshRenderer.Material is { } own) own.Shader = frozenShader;
         rb.IsKinematic = true;
@@ -291,6 +314,7 @@ public sealed class BlockController : Component
     public void AttachBalloon()
     {
         if (isAttachedToBalloon || balloonObject == null) return;
+        dropperController?.log.Acted(Time.TimeSinceStart);
         instantiatedBalloon = balloonObject(Transform.Position + new Vector3(0, 7, 0), rb);
         ScaleTargetRadius(5f);
         isAttachedToBalloon = true;
@@ -299,6 +323,7 @@ public sealed class BlockController : Component
     /// <summary>Called by the balloon when it bursts.</summary>
     public void BalloonHasExploded()
     {
+        dropperController?.log.Acted(Time.TimeSinceStart);
         ScaleTargetRadius(1f / 5f);
         instantiatedBalloon = null;
         isAttachedToBalloon = false;
@@ -315,6 +340,8 @@ public sealed class BlockController : Component
     public void AddToScore()
     {
         hasBeenRegisteredInScore = true;
+        restHeight = Transform.Position.Y;
+        restedAt = Time.TimeSinceStart;
         run?.AddBlockToTower();
         dropperController?.LastDroppedBlockHasLanded();
     }
@@ -347,7 +374,12 @@ public sealed class BlockController : Component
         if (otherBlock != null && otherBlock != this) touchingBlocks.Add(otherBlock);
 
         if (!hasCollided && (other.CompareTag(BuildingZoneTag) || (otherBlock != null && !otherBlock.isAttachedToBalloon)))
+        {
             hasCollided = true;
+            // Landed: no more sweeping, and the dropper notes how the landing was felt.
+            rb.ContinuousCollision = false;
+            if (hasBeenDropped) dropperController?.BlockLanded(dropHeight - Transform.Position.Y, MathF.Max(fallSpeed, rb.Velocity.Length()), collision.RelativeVelocity.Length());
+        }
         PlayImpactEffects(collision);
         if (!isBlockOut && other.CompareTag(FloorTag)) SetBlockOut(BlockOutCause.Ground);
         blockEyesController?.HandleBlockCollision(collision);
@@ -394,6 +426,7 @@ public sealed class BlockController : Component
 
     protected override void FixedUpdate()
     {
+        if (hasBeenDropped && !hasCollided) fallSpeed = MathF.Max(fallSpeed, rb.Velocity.Length());
         bool gameOver = IsGameOver;
         if (hasBeenDropped && !hasBeenRegisteredInScore && !isBlockOut && !gameOver && dropperController != null &&
             (IsResting() || isAttachedToBalloon || isFrozen))

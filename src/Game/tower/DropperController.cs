@@ -30,11 +30,29 @@ public sealed class DropperController : Component
     /// <summary>Height of a new block above the tower's rounded height.</summary>
     public const float HangingHeight = 6f;
 
+    /// <summary>Seconds of real time the dropper takes to come down to a tower left lower by a collapse, after a continue.</summary>
+    public const float ContinueDescentSeconds = 0.6f;
+
     /// <summary>Height of the first block of a game.</summary>
     public const float FirstBlockHeight = 10f;
 
     /// <summary>Longest wait, in seconds of game time, for the tower to come to rest before the next block hangs.</summary>
     public const float MaxStabilityWaitSeconds = 8f;
+
+    /// <summary>
+    /// Seconds of game time in which no block of the tower may have moved at any physics step for the tower to
+    /// count as still: a tower sampled at one instant passes at the turn of its sway, where every speed is near zero.
+    /// </summary>
+    public const float StillWindowSeconds = 0.3f;
+
+    /// <summary>Metres a counted block must come down from where it rested for the tower to have lost it.</summary>
+    public const float LostBlockDrop = 0.5f;
+
+    /// <summary>
+    /// Squared speeds under which a counted block is motionless, not merely slow: a tower just past its balance tips
+    /// at first slower than <see cref="MovingSqrSpeed"/>, and its fall began when its blocks last stood this still.
+    /// </summary>
+    public const float MotionlessSqrSpeed = MovingSqrSpeed / 16f;
 
     /// <summary>Width of the sliding line, centred on x = 0; kept equal to the floor's full width.</summary>
     public float movementLineWidth { get; private set; } = 15f;
@@ -132,7 +150,11 @@ public sealed class DropperController : Component
     /// <summary>The speed tip is due (at most once a game, three times in all).</summary>
     public event Action? ProTipShown;
 
+    /// <summary>How this game's tower took its blocks (landings, soft landings, late collapses), for the report.</summary>
+    public TowerLog log { get; } = new();
+
     private readonly List<BlockController> blocks = new();
+    private float lastMovingTime = float.NegativeInfinity;
     private readonly WaitForSecondsRealtime speedUpDelay = new(0.15f);
     private readonly WaitForSecondsRealtime altitudeCheckPause = new(0.4f);
     private bool isWhistling;
@@ -193,6 +215,7 @@ public sealed class DropperController : Component
         if (hanging != null)
         {
             if (!changeCurrentBlock) return;
+            log.Acted(Time.TimeSinceStart);
             blocks.Remove(hanging);
             // Out of the holder now, so the new block is the only one hanging this frame.
             hanging.Transform.SetParent(null);
@@ -233,6 +256,29 @@ public sealed class DropperController : Component
         Slide();
         UpdateWhistle();
     }
+
+    protected override void FixedUpdate()
+    {
+        float now = Time.TimeSinceStart;
+        if (IsTowerMoving()) lastMovingTime = now;
+        else if (now - lastMovingTime >= StillWindowSeconds) log.Still(now);
+        bool lost = false;
+        float began = now;
+        foreach (var b in blocks)
+        {
+            if (b.IsDestroyed || !b.hasBeenRegisteredInScore || b.hasFallenFromRest || b.isAttachedToBalloon) continue;
+            if (b.rb.IsSleeping || (b.rb.Velocity.LengthSquared() < MotionlessSqrSpeed && b.rb.AngularVelocity.LengthSquared() < MotionlessSqrSpeed))
+                b.restedAt = now;
+            if (b.restHeight - b.Transform.Position.Y <= LostBlockDrop) continue;
+            b.hasFallenFromRest = true;
+            lost = true;
+            began = MathF.Min(began, b.restedAt);
+        }
+        if (lost) log.LostBlocks(began, now);
+    }
+
+    /// <summary>A dropped block first touched the tower, after a fall of <paramref name="fell"/> metres at up to <paramref name="speed"/>, reported at <paramref name="reported"/> (m/s).</summary>
+    public void BlockLanded(float fell, float speed, float reported) => log.Landed(fell, speed, reported, Time.TimeSinceStart);
 
     private void Slide()
     {
@@ -328,12 +374,30 @@ public sealed class DropperController : Component
         // A tower that keeps moving (a block swaying beside a balloon, a slow slide) must not hold the game up:
         // after a while it is measured as it stands and the next block comes.
         float giveUpAt = Time.TimeSinceStart + MaxStabilityWaitSeconds;
-        while (IsTowerMoving() && Time.TimeSinceStart < giveUpAt)
+        while (!IsTowerStill() && Time.TimeSinceStart < giveUpAt)
         {
             OfferSpeedTip();
             yield return altitudeCheckPause;
         }
         if (IsGameOver) yield break;
+        MeasureTower();
+        isBlockFalling = false;
+        yield return new WaitForSeconds(0.1f);
+        // A game that ended meanwhile gets its next block from the continue.
+        if (!IsGameOver) ReplaceWithNewBlock();
+    }
+
+    // The tower as it now stands: where its blocks rest (a block well below that later has fallen), its top block
+    // and its height.
+    private void MeasureTower()
+    {
+        foreach (var b in blocks)
+        {
+            if (b.IsDestroyed || !b.hasBeenRegisteredInScore) continue;
+            b.restHeight = b.Transform.Position.Y;
+            b.restedAt = Time.TimeSinceStart;
+            b.hasFallenFromRest = false;
+        }
         if (FindHighestBlock(out var block, out var top))
         {
             highestBlock = block;
@@ -341,11 +405,34 @@ public sealed class DropperController : Component
             if (MathUtil.RoundToInt(top.Y) != MathUtil.RoundToInt(previousHighestPoint.Y) || top.X < previousHighestPoint.X)
                 UpdateAltitude(top);
         }
-        isBlockFalling = false;
-        yield return new WaitForSeconds(0.1f);
-        // A game that ended meanwhile gets its next block from the continue.
-        if (!IsGameOver) ReplaceWithNewBlock();
     }
+
+    // A game that ended in a collapse goes on from what is left standing, lower than the tower last measured:
+    // once it has settled, the tower is measured again and the hanging block comes down to hang above it, so the
+    // view shows the tower instead of the sky where its top was. A block dropped meanwhile measures on landing.
+    private IEnumerator<object?> MeasureAfterContinue()
+    {
+        int drops = run.blocksDropped;
+        float giveUpAt = Time.TimeSinceStart + MaxStabilityWaitSeconds;
+        while (!IsTowerStill() && Time.TimeSinceStart < giveUpAt) yield return altitudeCheckPause;
+        if (IsGameOver || run.blocksDropped != drops) yield break;
+        MeasureTower();
+        isBlockFalling = false;
+        float from = Transform.Position.Y, to = highestPosition + HangingHeight;
+        if (to >= from) yield break;
+        for (float t = 0; t < ContinueDescentSeconds; t += Time.UnscaledDeltaTime)
+        {
+            if (IsGameOver || run.blocksDropped != drops) yield break;
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, MathUtil.SmoothStep(from, to, t / ContinueDescentSeconds), p.Z);
+            yield return null;
+        }
+        var end = Transform.Position;
+        Transform.Position = new Vector3(end.X, to, end.Z);
+    }
+
+    /// <summary>True when no block of the tower (balloons aside) moves, nor moved at any physics step of the last <see cref="StillWindowSeconds"/>.</summary>
+    public bool IsTowerStill() => !IsTowerMoving() && Time.TimeSinceStart - lastMovingTime >= StillWindowSeconds;
 
     /// <summary>True while a block of the tower (balloons aside) still moves.</summary>
     public bool IsTowerMoving()
@@ -365,8 +452,8 @@ public sealed class DropperController : Component
         top = default;
         foreach (var b in blocks)
         {
-            // The block waiting in the dropper is not part of the tower.
-            if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped) continue;
+            // The block waiting in the dropper is not part of the tower, nor are blocks out (leaving after a continue).
+            if (b.IsDestroyed || b.isAttachedToBalloon || !b.hasBeenDropped || b.isBlockOut) continue;
             var max = b.blockCollider.Bounds.Max;
             if (highest == null || max.Y > top.Y) { highest = b; top = max; }
         }
@@ -437,8 +524,10 @@ public sealed class DropperController : Component
     /// <summary>Continue: the hanging block comes back, or a new one is hung.</summary>
     public void ShowSelectedBlock()
     {
+        log.Acted(Time.TimeSinceStart);
         if (HasTouchedNothing(instantiatedBlock)) instantiatedBlock!.AnimateBlockEntry();
         else ReplaceWithNewBlock();
+        StartRoutine(MeasureAfterContinue());
     }
 
     // A block that went out has touched the ground or the edge: it stays where it fell, showing how the game ended.

@@ -11,7 +11,7 @@ public sealed class ColliderTests
     [InlineData(0f, 1f, 2f, 1f)]     // unrotated: the size, scaled
     [InlineData(90f, 1f, 1f, 2f)]    // a quarter turn about z swaps x and y
     [InlineData(0f, 0f, 0f, 0f)]     // scaled to nothing while it grows in
-    public void BoundsFollowTheObjectsScaleAndRotation(float degreesZ, float scale, float expectedX, float expectedY)
+    public void Bounds_follow_the_objects_scale_and_rotation(float degreesZ, float scale, float expectedX, float expectedY)
     {
         using var scene = new PhysicsScene();
         var block = new GameObject("Block");
@@ -28,7 +28,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void GrowingBlockPushesWhatRestsOnIt()
+    public void A_growing_block_pushes_what_rests_on_it()
     {
         using var scene = new PhysicsScene();
         scene.Floor();

@@ -7,7 +7,7 @@ namespace Tamberlo.Engine.Tests.Physics;
 public sealed class ContactTests
 {
     [Fact]
-    public void DroppedBoxRestsWithinThreeSecondsAfterOneContactAtItsFallSpeed()
+    public void A_dropped_box_rests_within_three_seconds_after_one_contact_at_its_fall_speed()
     {
         using var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -36,7 +36,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void ContactLastsWhileTheBoxRestsAndEndsWhenItIsLifted()
+    public void A_contact_lasts_while_the_box_rests_and_ends_when_it_is_lifted()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -53,7 +53,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void LayersThatIgnoreEachOtherPassThrough()
+    public void Layers_that_ignore_each_other_pass_through()
     {
         using var scene = new PhysicsScene();
         var floor = scene.Floor();

@@ -20,7 +20,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSamePoses()
+    public void The_same_seed_gives_the_same_poses()
     {
         var first = Tumble(7);
         var again = Tumble(7);

@@ -15,7 +15,7 @@ public sealed class KinematicTests
     }
 
     [Fact]
-    public void KinematicBodyIgnoresGravityAndCarriesWhatRestsOnIt()
+    public void A_kinematic_body_ignores_gravity_and_carries_what_rests_on_it()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -37,7 +37,7 @@ public sealed class KinematicTests
     }
 
     [Fact]
-    public void BodyMadeKinematicStaysWhereItIsAndFallsAgainWhenReleased()
+    public void A_body_made_kinematic_stays_where_it_is_and_falls_again_when_released()
     {
         using var scene = new PhysicsScene();
         var block = scene.Box(new Vector3(0, 10, 0));
@@ -54,7 +54,7 @@ public sealed class KinematicTests
     }
 
     [Fact]
-    public void BlockHangingUnderAMovingHolderFollowsItAndFallsFromWhereItIsReleased()
+    public void A_block_hanging_under_a_moving_holder_follows_it_and_falls_from_where_it_is_released()
     {
         using var scene = new PhysicsScene();
         scene.Floor();

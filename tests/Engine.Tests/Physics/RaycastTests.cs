@@ -12,7 +12,7 @@ public sealed class RaycastTests
     [InlineData(100f, PhysicsQueries.AllLayers, "Near", 4.5f)]
     [InlineData(100f, ~(1 << 8), "Far", 9.5f)]
     [InlineData(4f, PhysicsQueries.AllLayers, null, 0f)]
-    public void RayCastReturnsTheNearestBoxWithinReach(float maxDistance, int layerMask, string? expected, float distance)
+    public void A_ray_cast_returns_the_nearest_box_within_reach(float maxDistance, int layerMask, string? expected, float distance)
     {
         using var scene = new PhysicsScene();
         var far = scene.Box(new Vector3(0, 0, 10), Vector3.One, name: "Far");

@@ -7,7 +7,7 @@ namespace Tamberlo.Engine.Tests.Physics;
 public sealed class SpringJointTests
 {
     [Fact]
-    public void SpringWithDamperHoldsABodyUnderItsAnchor()
+    public void A_spring_with_a_damper_holds_a_body_under_its_anchor()
     {
         using var scene = new PhysicsScene();
         var anchor = new Vector3(0, 10, 0);
@@ -28,7 +28,7 @@ public sealed class SpringJointTests
     }
 
     [Fact]
-    public void StringHoldsABodyThatALiftPullsUp()
+    public void A_string_holds_a_body_that_a_lift_pulls_up()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -54,7 +54,7 @@ public sealed class SpringJointTests
     }
 
     [Fact]
-    public void StringFollowsItsAnchorWhenTheObjectIsRescaled()
+    public void A_string_follows_its_anchor_when_the_object_is_rescaled()
     {
         using var scene = new PhysicsScene();
         var body = scene.Box(new Vector3(0, 7.5f, 0), new Vector3(1, 1, 1));

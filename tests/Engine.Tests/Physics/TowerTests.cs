@@ -7,7 +7,7 @@ namespace Tamberlo.Engine.Tests.Physics;
 public sealed class TowerTests
 {
     [Fact]
-    public void ColumnOfTwentyBlocksStandsStillForTenSeconds()
+    public void A_column_of_twenty_blocks_stands_still_for_ten_seconds()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -23,8 +23,28 @@ public sealed class TowerTests
         Assert.All(column, b => Assert.True(b.IsSleeping, "a still tower sleeps"));
     }
 
+    /// <summary>Kept awake (never asleep, never anchored) for a minute, a tower of toy blocks stands and hardly sways.</summary>
+    [Theory]
+    [InlineData(30, 1, 0.01f)]
+    [InlineData(60, 2, 0.2f)]
+    public void A_tower_of_toy_blocks_kept_awake_stands_a_minute(int count, int seed, float mostDrift)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Jitter.AllowDeactivation = false;
+        scene.Floor();
+        var tower = scene.ToyTower(count, seed);
+        scene.Run(3f);
+        var settled = tower.Select(b => b.Transform.Position).ToArray();
+
+        scene.Run(60f);
+
+        float drift = tower.Select((b, i) => Vector3.Distance(settled[i], b.Transform.Position)).Max();
+        Assert.True(drift < mostDrift, $"a block of the {count}-block tower moved {drift * 100:F1} cm in a minute");
+        Assert.All(tower, b => Assert.False(b.IsSleeping));
+    }
+
     [Fact]
-    public void BlockDroppedSixMetresOntoATowerLandsOnItsTop()
+    public void A_block_dropped_six_metres_onto_a_tower_lands_on_its_top()
     {
         using var scene = new PhysicsScene();
         scene.Floor();
@@ -51,7 +71,7 @@ public sealed class TowerTests
     }
 
     [Fact]
-    public void BlockFallingTwentyMetresStopsOnAThinFloor()
+    public void A_block_falling_twenty_metres_stops_on_a_thin_floor()
     {
         using var scene = new PhysicsScene();
         scene.Floor(thickness: 0.2f);
@@ -62,19 +82,24 @@ public sealed class TowerTests
         Assert.Equal(0.25f, block.Transform.Position.Y, 0.02f);
     }
 
-    [Fact]
-    public void BlockPushedOffTheTowerBringsDownTheOnesAbove()
+    /// <summary>Pushed out of a column that is still settling or already asleep, a block lets the ones above come down.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_block_pushed_off_the_tower_brings_down_the_ones_above(float settle)
     {
         using var scene = new PhysicsScene();
         scene.Floor();
         var column = scene.Column(8);
-        scene.Run(1f);
+        scene.Run(settle);
+        var before = column.Select(b => b.Transform.Position.Y).ToArray();
 
         column[3].AddForce(new Vector3(15, 0, 0), ForceMode.VelocityChange);
         scene.Run(4f);
 
         Assert.True(column[3].Transform.Position.X > 1f, "the pushed block leaves the tower");
-        Assert.All(column.Skip(4), b => Assert.True(b.Transform.Position.Y < 3f, $"{b.Name} should have fallen"));
+        for (int i = 4; i < column.Count; i++)
+            Assert.True(column[i].Transform.Position.Y < before[i] - 0.4f, $"{column[i].Name} should have come down");
         Assert.All(column.Take(3), b => Assert.InRange(b.Transform.Position.X, -0.1f, 0.1f));
     }
 }

@@ -8,7 +8,7 @@ namespace Tamberlo.Engine.Tests.Physics;
 public sealed class TriggerTests
 {
     [Fact]
-    public void BoxFallingThroughATriggerIsReportedOnBothSidesAndNotSlowed()
+    public void A_box_falling_through_a_trigger_is_reported_on_both_sides_and_not_slowed()
     {
         using var scene = new PhysicsScene();
         var volume = new GameObject("Edge");
@@ -29,7 +29,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void TriggerSeesAKinematicBodyMovedIntoIt()
+    public void A_trigger_sees_a_kinematic_body_moved_into_it()
     {
         using var scene = new PhysicsScene();
         var volume = new GameObject("Token");
