@@ -93,7 +93,8 @@ public sealed class CodeMap
     {
         if (to == null) return;
         if (to is GenericInstanceType g) foreach (var a in g.GenericArguments) Add(from, owner, a);
-        if (to is TypeSpecification spec) { Add(from, owner, spec.ElementType); return; }
+        // An array, pointer, by-ref or generic instance uses the type it is made of.
+        if (to is TypeSpecification composite) { Add(from, owner, composite.ElementType); return; }
         if (to is GenericParameter) return;
         // Only the game's own types count: a reference into another assembly is not a folder of the game.
         if (to.Scope is not ModuleDefinition && to.Scope?.Name != Module.Assembly.Name.Name) return;
