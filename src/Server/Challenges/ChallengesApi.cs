@@ -194,7 +194,8 @@ public static class ChallengesApi
             var authors = await beaten.Select(c => c.AuthorId).ToListAsync(token);
             await settlement.LockWithDueAsync([me, .. authors], now, token);
             await settlement.SettleDueAsync([me], now, token);
-            var won = await beaten.Include(c => c.Author).Include(c => c.Challenged).OrderBy(c => c.Id).ToListAsync(token);
+            // Only challenges whose authors are locked: one accepted since the authors were read is won at the next check.
+            var won = await beaten.Where(c => authors.Contains(c.AuthorId)).Include(c => c.Author).Include(c => c.Challenged).OrderBy(c => c.Id).ToListAsync(token);
 
             var answer = new CheckChallengesResponse();
             if (won.Count == 0)

@@ -9,7 +9,11 @@ public static class NotificationsSetup
     public static void AddNotifications(this WebApplicationBuilder builder)
     {
         var services = builder.Services;
-        services.Configure<NotificationOptions>(builder.Configuration.GetSection("Notifications"));
+        // A heartbeat of zero or less would fail every stream as it opens: refuse it when the server starts.
+        services.AddOptions<NotificationOptions>()
+            .Bind(builder.Configuration.GetSection("Notifications"))
+            .Validate(o => o.HeartbeatInterval > TimeSpan.Zero, "Notifications:HeartbeatInterval must be longer than zero.")
+            .ValidateOnStart();
         services.AddSingleton<PushHub>();
         var database = builder.Configuration.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions();
         if (database.IsPostgres && database.ConnectionString is { Length: > 0 } connectionString)

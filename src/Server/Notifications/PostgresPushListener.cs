@@ -39,8 +39,10 @@ public sealed class PostgresPushListener(PushHub hub, string connectionString, I
             {
                 return;
             }
-            catch (Exception error) when (error is NpgsqlException or System.Net.Sockets.SocketException or IOException or TimeoutException)
+            catch (Exception error)
             {
+                // Whatever broke the listening connection, streams keep working from the table; a listener that gave up
+                // would stop the whole server, so it listens again.
                 logger.LogWarning("Push listener lost PostgreSQL ({Error}); listening again in {Seconds} s", error.GetType().Name, Reconnect.TotalSeconds);
                 try
                 {

@@ -22,17 +22,23 @@ public sealed class PushHub(IOptions<NotificationOptions> options)
         while (true)
         {
             var streams = _streams.GetOrAdd(accountId, _ => new Streams());
-            Subscription? oldest = null;
+            var closing = new List<Subscription>();
             lock (streams)
             {
                 // Emptied and dropped from the map meanwhile: take a new entry.
                 if (streams.IsGone)
                     continue;
                 streams.Open.Add(subscription);
-                if (streams.Open.Count > Math.Max(1, options.Value.StreamsPerPlayer))
-                    oldest = streams.Open[0];
+                // Out of the list at once: a stream being closed no longer counts, so a quick reconnect closes the
+                // next oldest instead of the same one again.
+                while (streams.Open.Count > Math.Max(1, options.Value.StreamsPerPlayer))
+                {
+                    closing.Add(streams.Open[0]);
+                    streams.Open.RemoveAt(0);
+                }
             }
-            oldest?.Close();
+            foreach (var old in closing)
+                old.Close();
             return subscription;
         }
     }

@@ -11,13 +11,6 @@ public static class FriendQueries
         db.Friendships.Where(f => f.UserLowId == me && f.IsAccepted).Select(f => f.UserHighId)
             .Concat(db.Friendships.Where(f => f.UserHighId == me && f.IsAccepted).Select(f => f.UserLowId));
 
-    /// <summary>The accounts that are accepted friends of <paramref name="me"/>.</summary>
-    public static IQueryable<Account> FriendsOf(this GameDb db, int me)
-    {
-        var ids = db.FriendIdsOf(me);
-        return db.Accounts.Where(a => ids.Contains(a.Id));
-    }
-
     /// <summary><paramref name="me"/> and their accepted friends: the players of a friends leaderboard.</summary>
     public static IQueryable<Account> SelfAndFriendsOf(this GameDb db, int me)
     {
