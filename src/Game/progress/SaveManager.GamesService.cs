@@ -365,19 +365,26 @@ public sealed partial class SaveManager
         if (isBlocksBoardReportDue && highScore > 0 && highScore <= kept.highScore)
         {
             isBlocksBoardReportDue = false;
-            AsyncCall.Start(() => ReportScore(games, scoreLeaderboardID, highScore, "Score added to leaderboard"));
+            AsyncCall.Start(async () => { if (!await ReportScore(games, scoreLeaderboardID, highScore, "Score added to leaderboard")) isBlocksBoardReportDue = true; });
         }
         if (isAltitudeBoardReportDue && highestAltitude > 0 && highestAltitude <= kept.highestAltitude)
         {
             isAltitudeBoardReportDue = false;
-            AsyncCall.Start(() => ReportScore(games, altitudeLeaderboardID, highestAltitude, "Altitude added to leaderboard"));
+            AsyncCall.Start(async () => { if (!await ReportScore(games, altitudeLeaderboardID, highestAltitude, "Altitude added to leaderboard")) isAltitudeBoardReportDue = true; });
         }
     }
 
-    private static async Task ReportScore(GamesService games, string board, int score, string line)
+    // True when the board took the score; a refused or failed report stays due and goes again at the next report.
+    private static async Task<bool> ReportScore(GamesService games, string board, int score, string line)
     {
-        await games.ReportScore(board, score);
+        long code = await games.ReportScore(board, score);
+        if (code != -1)
+        {
+            ClientLog.Dev($"Leaderboard {board} did not take {score} ({code}); reported again later");
+            return false;
+        }
         ClientLog.Dev(line);
+        return true;
     }
 
     /// <summary>Sends the achievement progress that waits (at game over and at saves); yields once it is answered.</summary>

@@ -221,6 +221,37 @@ public sealed class GamesServiceTests : IClassFixture<LoopbackServer>, IDisposab
     }
 
     [Fact]
+    public void A_best_the_board_failed_to_take_is_reported_again_with_the_next_kept_save()
+    {
+        const string blocksBoard = "/games/leaderboards/leaderboard_number_of_blocks/scores";
+        var signedIn = SignedIn();
+        server.FailingPath = blocksBoard;
+        try
+        {
+            var first = Play(signedIn.Store, 12);
+            first.End(BlockOutCause.Edge);
+            signedIn.RunUntil(() => server.RequestsTo(blocksBoard).Count == 1, "the first best was not reported");
+            Settle();
+        }
+        finally { server.FailingPath = null; }
+        // The client answers the same call made again within a second with the first one's answer: a player's next
+        // save comes later than that.
+        var pause = System.Diagnostics.Stopwatch.StartNew();
+        signedIn.RunUntil(() => pause.Elapsed > TimeSpan.FromSeconds(1.5), "the pause did not pass");
+
+        // A game with only a new best altitude: its save's answer brings the refused block score to its board too.
+        var second = Play(signedIn.Store, 3);
+        second.SetAltitude(9, Vector3.Zero);
+        second.End(BlockOutCause.Ground);
+        signedIn.RunUntil(() => server.RequestsTo(blocksBoard).Count == 2, "the refused best was not reported again");
+        Settle();
+
+        var line = Assert.Single(server.Get<LeaderboardResponse>($"/games/leaderboards/{Ids.leaderboard_number_of_blocks}?first=100&skip=0", Token).Items,
+            i => i.UserId == KXServer.UserManager.Instance.GetUser().Id);
+        Assert.Equal(12, line.HighScore);
+    }
+
+    [Fact]
     public void A_device_whose_commit_loses_to_a_longer_played_slot_adopts_it_and_its_next_save_wins()
     {
         var signedIn = SignedIn();

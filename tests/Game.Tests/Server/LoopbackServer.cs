@@ -71,6 +71,9 @@ public sealed class LoopbackServer : IDisposable
     /// </summary>
     public bool IsDown { get => recorder.IsDown; set => recorder.IsDown = value; }
 
+    /// <summary>When set, requests to this path are refused with 422 (and noted); the rest are served.</summary>
+    public string? FailingPath { get => recorder.FailingPath; set => recorder.FailingPath = value; }
+
     /// <summary>The base address, such as http://127.0.0.1:41234.</summary>
     public string Address { get; }
 

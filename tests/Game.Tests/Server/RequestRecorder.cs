@@ -16,6 +16,9 @@ public sealed class RequestRecorder : IStartupFilter
 
     public bool IsDown { get => isDown; set => isDown = value; }
 
+    /// <summary>Requests to this path (when set) are noted and refused with 422, as a server that would not take that call.</summary>
+    public volatile string? FailingPath;
+
     public IReadOnlyList<RecordedRequest> Requests => requests.ToArray();
 
     public void Clear() => requests.Clear();
@@ -38,6 +41,11 @@ public sealed class RequestRecorder : IStartupFilter
             requests.Enqueue(new RecordedRequest(
                 context.Request.Method, context.Request.Path + context.Request.QueryString, auth.Count == 0 ? null : auth.ToString(), body.ToArray(),
                 lastEvent.Count == 0 ? null : lastEvent.ToString()));
+            if (FailingPath is { } failing && context.Request.Path == failing)
+            {
+                context.Response.StatusCode = StatusCodes.Status422UnprocessableEntity;
+                return;
+            }
             await rest(context);
         });
         next(app);
