@@ -140,6 +140,8 @@ public sealed partial class SaveManager : SingletonComponent<SaveManager>
         highScore = Math.Max(highScore, data.HighScore);
         numberOfBlocksTotal = Math.Max(numberOfBlocksTotal, data.NumberOfBlocksLaid);
         highestAltitude = Math.Max(highestAltitude, data.HighestAltitude);
+        // A game already under way (built before this save arrived) is judged against the adopted bests.
+        currentRun?.RaiseBests(highScore, highestAltitude);
         if (data.User != null) UserManager.Instance.SetUser(data.User.Id, data.User.RecoveryCode, data.User.UserName);
         if (data.PowerInventory != null && incomingPowers > GetUnlockedPowersCount())
             foreach (var item in data.PowerInventory.PowerItems) PowersManager.Instance.SetPowerState(item.PowerId, item);

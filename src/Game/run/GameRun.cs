@@ -136,6 +136,16 @@ public sealed class GameRun
     }
 
     /// <summary>
+    /// Bests learnt while the game runs (a save from the server or another device adopted): the game is judged
+    /// against them at its end. Bests are only ever raised.
+    /// </summary>
+    public void RaiseBests(int best, int altitude)
+    {
+        highScore = Math.Max(highScore, best);
+        bestAltitude = Math.Max(bestAltitude, altitude);
+    }
+
+    /// <summary>
     /// Ends the game: the result is folded into the bests and announced. A game already over stays as it ended.
     /// </summary>
     /// <returns>True when this call ended the game.</returns>

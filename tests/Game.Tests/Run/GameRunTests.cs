@@ -100,6 +100,20 @@ public sealed class GameRunTests
     }
 
     [Fact]
+    public void Bests_adopted_during_a_game_are_what_its_end_is_judged_against_and_are_never_lowered()
+    {
+        // Built before the cloud save arrived: the device knew no bests yet.
+        var run = new GameRun(0, 0).Reach(12, 6);
+        run.RaiseBests(30, 20);
+        run.RaiseBests(5, 2);
+        run.End(BlockOutCause.Edge);
+
+        Assert.Equal((30, 20), (run.lastResult!.highScore, run.lastResult.bestAltitude));
+        Assert.False(run.lastResult.isRecord);
+        Assert.Equal((30, 20), (run.highScore, run.bestAltitude));
+    }
+
+    [Fact]
     public void A_measure_gives_the_altitude_and_its_point()
     {
         var run = new GameRun(0, 0);
