@@ -75,7 +75,11 @@ public sealed partial class ChallengesManager
     public void ComputeDailyChallengeValues()
     {
         var save = SaveManager.Current;
-        var values = DailyChallengeRules.Draw(save?.GetHighScore() ?? 0, save?.GetBestAltitude() ?? 0, highscore, GameRandom.Shared, rewardProgressionCurve);
+        // A draw of its own, from the run's seed and the day: whether today's challenge is new must not change which
+        // blocks the seeded run drops.
+        int day = DateOnly.FromDateTime(WallClock.Now).DayNumber;
+        var draw = new GameRandom(unchecked(GameRandom.Shared.Seed * 31 + day));
+        var values = DailyChallengeRules.Draw(save?.GetHighScore() ?? 0, save?.GetBestAltitude() ?? 0, highscore, draw, rewardProgressionCurve);
         highscore = values.basedOn;
         dailyScoreType = values.scoreType;
         dailyObjective = values.objective;

@@ -137,6 +137,19 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.False(manager.IsDailyChallengeDone());
     }
 
+    [Fact]
+    public void A_new_day_s_draw_leaves_the_run_s_own_random_draws_as_they_were()
+    {
+        var manager = Launch();
+        GameRandom.Shared.Reseed(42);
+        manager.StartOfGame();
+        var afterNewDay = GameRandom.Shared.Range(0, 1_000_000);
+
+        GameRandom.Shared.Reseed(42);
+        Assert.Equal(GameRandom.Shared.Range(0, 1_000_000), afterNewDay);
+        Assert.Single(dailyPopups);
+    }
+
     public static TheoryData<string, string, bool> Days => new()
     {
         // stored local time, now (local), new day
