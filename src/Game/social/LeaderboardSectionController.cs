@@ -108,12 +108,10 @@ public sealed class LeaderboardSectionController : Component
         if (mine != load || IsDestroyed) return;
         if (rankTextHolder != null) rankTextHolder.Content = I18n.Instance.Translate("Your rank: {0}", rank?.UserRank ?? 0);
         totalNumberOfEntry = rank?.NumberOfEntries ?? 0;
+        // The list is what is shown: an empty or failed page of the new category leaves nothing of the old one.
         friendsLeaderboardContainer?.CleanChildren();
-        if (page is { Items.Count: > 0 })
-        {
-            loadedItems.Clear();
-            AddCards(page);
-        }
+        loadedItems.Clear();
+        if (page is { Items.Count: > 0 }) AddCards(page);
         UpdateLoadMoreButton();
         UpdateNotice(rank);
     }
@@ -132,8 +130,12 @@ public sealed class LeaderboardSectionController : Component
         }
         finally
         {
-            if (mine == load) isLoading = false;
-            Messenger.Broadcast(EventName.Hide_Loading);
+            // A category asked for meanwhile keeps its own overlay up until its answers come.
+            if (mine == load)
+            {
+                isLoading = false;
+                Messenger.Broadcast(EventName.Hide_Loading);
+            }
         }
         if (mine != load || IsDestroyed) return;
         if (page != null) AddCards(page);
