@@ -244,12 +244,15 @@ public static class HudBuilder
         });
     }
 
+    // Pause, powers, picture, settings and the multiplayer button, 24 apart.
+    private const int ActionButtons = 5;
+    private static float ActionBarHeight => HudTuning.ActionButtonSize * ActionButtons + 24 * (ActionButtons - 1);
+
     private static CanvasGroup CreateActionBar(Transform root, GameSceneContext ctx)
     {
         // A canvas of its own, so a screenshot can hide the in-game buttons alone; a group, so game over can lock them.
         var bar = UiFactory.CreateElement(root, ActionBarName);
-        float height = HudTuning.ActionButtonSize * 5 + 24 * 4;
-        bar.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin, -HudTuning.Margin), new Vector2(HudTuning.ActionButtonSize, height), new Vector2(0, 1));
+        bar.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin, -HudTuning.Margin), new Vector2(HudTuning.ActionButtonSize, ActionBarHeight), new Vector2(0, 1));
         bar.GameObject.AddComponent<Canvas>();
         var group = bar.GameObject.AddComponent<CanvasGroup>();
         var layout = bar.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -372,7 +375,7 @@ public static class HudBuilder
         var icon = UiFactory.CreateImage(holder.Transform, "SpeedUpIcon", HudTuning.Accent.WithAlpha(0f), SpriteRegistry.Get(GameSprites.Speed));
         icon.RaycastTarget = false;
         // Under the action bar, in the left column that nothing else uses (the markers' labels are on the right).
-        float barBottom = HudTuning.Margin + HudTuning.ActionButtonSize * 4 + 24 * 3;
+        float barBottom = HudTuning.Margin + ActionBarHeight;
         icon.RectTransform.Place(new Vector2(0, 1), new Vector2(HudTuning.Margin - 8, -barBottom - 28), new Vector2(140, 140), new Vector2(0, 1));
         icon.GameObject.SetActive(false);
 
