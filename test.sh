@@ -68,12 +68,15 @@ for proj in tests/*/*.csproj; do
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx;LogFileName=$name.trx" \
     --logger "console;verbosity=minimal" --results-directory "$results/$name" \
     --blame-hang --blame-hang-timeout 10m --blame-hang-dump-type none
+  rc=$?
   trx=$(ls "$results/$name"/*.trx 2>/dev/null | head -n 1)
   if [ -z "$trx" ]; then echo "$name: no results"; failed=$((failed + 1)); continue; fi
   counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
   get() { echo "$counters" | sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p"; }
   p=$(get passed); f=$(get failed); e=$(get error); n=$(get notExecuted)
   passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0} + ${e:-0})); skipped=$((skipped + ${n:-0}))
+  # A test host killed by the hang limit (or crashed) leaves counters of only the tests that finished.
+  if [ "$rc" -ne 0 ] && [ $(( ${f:-0} + ${e:-0} )) -eq 0 ]; then echo "$name: test run aborted"; failed=$((failed + 1)); fi
 done
 
 # ---- 5. smoke runs ----------------------------------------------------------------------------------------------

@@ -35,8 +35,10 @@ public class StartupBenchmark
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
+        // Both pipes drained at once: a child that fills one while we wait on the other would never exit.
+        var errors = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        errors.Wait(TimeSpan.FromMinutes(1));
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {p.ExitCode}.");
     }
