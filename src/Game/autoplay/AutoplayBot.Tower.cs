@@ -79,7 +79,7 @@ public sealed partial class AutoplayBot
             GameManager.Instance.RestartGame();
             return;
         }
-        if (hanging == null || hanging.IsDestroyed || !WouldTakeTap(dropper)) return;
+        if (hanging == null || hanging.IsDestroyed || !dropper.WouldAcceptTap()) return;
         // A player sees the block only once it has grown in.
         if (hanging.Transform.LocalScale.X < hanging.initialScale.X * 0.99f) return;
         // Out of patience, the player lets a block go at the far end of its run: it tumbles off the floor.
@@ -97,17 +97,6 @@ public sealed partial class AutoplayBot
             holdingSpeedUp = true;
         }
         PickAim(dropper.numberOfBlocksOnGround);
-    }
-
-    /// <summary>The dropper's own rule for a tap, read without tapping.</summary>
-    public static bool WouldTakeTap(DropperController dropper)
-    {
-        var gm = GameManager.Instance;
-        if (!dropper.hasStarted || gm.isGameOver || !dropper.HasDropperChild()) return false;
-        if (dropper.droppedObjectContainer.ChildCount == 0) return true;
-        return Time.TimeSinceStart - dropper.lastDropTime > 1f
-            && dropper.dropperObjectHolder.ChildCount == 1
-            && (dropper.AllDroppedBlocksCounted() || gm.isGameContinue);
     }
 
     private void PickAim(int blocksInTower) => aimOffset = GameRandom.Shared.Range(-1f, 1f) * MathF.Min(maxAimSpread, aimSpread + aimSpreadPerBlock * blocksInTower);
