@@ -5,16 +5,19 @@ namespace Tamberlo.Assets.Meshes.Camp;
 /// <summary>The camp's few pictures, drawn in code: a soft glow, a flame and the moon.</summary>
 public static class CampTextures
 {
-    private static Texture? glow, flame, moon;
+    // Made once, whichever asks first: the loading scene's worker or the camp's builder on the main thread.
+    private static readonly Lazy<Texture> glow = new(() => MakeGlow(128));
+    private static readonly Lazy<Texture> flame = new(() => MakeFlame(64));
+    private static readonly Lazy<Texture> moon = new(() => MakeMoon(128));
 
     /// <summary>A white glow fading smoothly from its centre to nothing at its rim.</summary>
-    public static Texture Glow => glow ??= MakeGlow(128);
+    public static Texture Glow => glow.Value;
 
     /// <summary>A white teardrop flame, pointed at the top, soft at its edges.</summary>
-    public static Texture Flame => flame ??= MakeFlame(64);
+    public static Texture Flame => flame.Value;
 
     /// <summary>A pale full moon with soft grey seas and a faint halo.</summary>
-    public static Texture Moon => moon ??= MakeMoon(128);
+    public static Texture Moon => moon.Value;
 
     private static Texture MakeGlow(int size)
     {
