@@ -32,10 +32,12 @@ public sealed class LandingGuideController : Component
 
     protected override void LateUpdate()
     {
-        bool shown = isOn() && !dropper.run.isGameOver && TryGetLandingPoint(out _, out _);
+        BlockController block = null!;
+        var point = default(Vector3);
+        bool shown = isOn() && !dropper.run.isGameOver && TryGetLandingPoint(out point, out block);
         if (line.Enabled != shown) line.Enabled = shown;
         if (bar.Enabled != shown) bar.Enabled = shown;
-        if (!shown || !TryGetLandingPoint(out var point, out var block)) return;
+        if (!shown) return;
 
         var bounds = block.blockCollider.Bounds;
         float front = bounds.Min.Z - 0.02f;
